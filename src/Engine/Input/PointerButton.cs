@@ -1,0 +1,8 @@
+namespace Shadowstep.Engine.Input;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,25 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
+
+namespace Shadowstep.Engine.Rendering;
+
+/// <summary>A perspective camera. Cameras draw in depth order, each the layers of its culling mask.</summary>
+public sealed class Camera : Behaviour
+{
+    public float fieldOfView = 60f;
+    public float nearClip = 0.1f;
+    public float farClip = 500f;
+    public float depth;
+    /// <summary>Bit mask of the layers this camera draws.</summary>
+    public int cullingMask = ~0;
+    public Rgba clearColor = new(0.18f, 0.2f, 0.3f);
+    /// <summary>Name of the render texture to draw into, or empty to draw into the window.</summary>
+    public string targetTexture = "";
+    /// <summary>Whether this camera's object also carries the audio listener.</summary>
+    public bool audioListener;
+
+    protected internal override void OnEnabled() => Scene.RegisterCamera(this);
+    protected internal override void OnDisabled() => GameObject.Scene?.UnregisterCamera(this);
+
+    public bool DrawsLayer(int layer) => (cullingMask & (1 << layer)) != 0;
+}

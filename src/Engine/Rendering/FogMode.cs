@@ -1,0 +1,8 @@
+namespace Shadowstep.Engine.Rendering;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

@@ -1,0 +1,8 @@
+namespace Shadowstep.Engine.Rendering;
+
+public enum LightShadows
+{
+    None,
+    Hard,
+    Soft,
+}

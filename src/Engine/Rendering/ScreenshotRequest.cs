@@ -1,0 +1,3 @@
+namespace Shadowstep.Engine.Rendering;
+
+public readonly record struct ScreenshotRequest(string Path, int SizeFactor);

@@ -1,0 +1,10 @@
+namespace Shadowstep.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    Condition,
+    OtherRoutine,
+}
