@@ -1,0 +1,4 @@
+namespace Shadowstep.Game.Platform;
+
+/// <summary>One analytics event: a name and one text parameter with its value.</summary>
+public readonly record struct AnalyticsEvent(string Name, string Parameter, string Value);

@@ -1,0 +1,9 @@
+namespace Shadowstep.Game.Platform;
+
+/// <summary>Keeps events in memory, for tests and tools.</summary>
+public sealed class MemoryAnalyticsSink : IAnalyticsSink
+{
+    public List<AnalyticsEvent> Events { get; } = new();
+
+    public void Record(AnalyticsEvent analyticsEvent) => Events.Add(analyticsEvent);
+}

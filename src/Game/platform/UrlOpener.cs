@@ -1,0 +1,27 @@
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Game.Platform;
+
+/// <summary>Opens web and store pages through the platform, and only secure web addresses.</summary>
+public static class UrlOpener
+{
+    /// <summary>Opens the page; refuses (and logs) anything but an absolute https:// address.</summary>
+    public static bool Open(Runtime runtime, string? url)
+    {
+        if (!IsAllowed(url))
+        {
+            runtime.Log.Warning($"refused to open '{url}': only https:// addresses are opened");
+            return false;
+        }
+        runtime.Platform.OpenUrl(url!);
+        return true;
+    }
+
+    public static bool IsAllowed(string? url) =>
+        url is not null
+        && url.StartsWith("https://", StringComparison.Ordinal)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && uri.Scheme == Uri.UriSchemeHttps
+        && !string.IsNullOrEmpty(uri.Host)
+        && !url.Any(char.IsControl);
+}
