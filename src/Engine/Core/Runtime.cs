@@ -80,7 +80,8 @@ public sealed class Runtime
         var scene = CurrentScene ?? throw new InvalidOperationException("no scene is loaded");
         Time.BeginFrame(realDeltaSeconds);
 
-        foreach (var system in scene.Systems) system.BeforeFrame();
+        var systems = scene.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforeFrame();
         scene.Lifecycle.RunPendingStarts();
 
         _physicsAccumulator += Time.FrameDeltaTime;
@@ -91,7 +92,7 @@ public sealed class Runtime
             try
             {
                 scene.Lifecycle.Run(HookKind.PhysicsStep);
-                foreach (var system in scene.Systems) system.PhysicsStep(Time.FixedDeltaTime);
+                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(Time.FixedDeltaTime);
             }
             finally
             {
@@ -103,7 +104,7 @@ public sealed class Runtime
         scene.Routines.ResumeDue();
         scene.DelayedCalls.RunDue();
         scene.ReleaseTimedDestroys();
-        foreach (var system in scene.Systems) system.AnimationStep(Time.FrameDeltaTime);
+        for (int i = 0; i < systems.Count; i++) systems[i].AnimationStep(Time.FrameDeltaTime);
         scene.Lifecycle.Run(HookKind.AfterFrame);
 
         Draw(scene);
@@ -116,8 +117,9 @@ public sealed class Runtime
     private void Draw(Scene scene)
     {
         _cameras.Clear();
-        foreach (var camera in scene.Cameras)
-            if (camera.IsActiveAndEnabled) _cameras.Add(camera);
+        var cameras = scene.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled) _cameras.Add(cameras[i]);
         SortByDepthKeepingOrder(_cameras);
 
         foreach (var camera in _cameras)
@@ -155,8 +157,9 @@ public sealed class Runtime
 
     private void ForEachBehaviour(GameObject go, Camera camera, Action<Behaviour, Camera> hook)
     {
-        foreach (var b in go.Behaviours)
-            if (b.IsActiveAndEnabled) RunHook(b, camera, hook);
+        var behaviours = go.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i].IsActiveAndEnabled) RunHook(behaviours[i], camera, hook);
     }
 
     internal void RunHook(Behaviour behaviour, Action<Behaviour> hook)

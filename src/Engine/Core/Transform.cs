@@ -20,6 +20,8 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => Parent?.Root ?? this;
 
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     /// <summary>Raised whenever this transform or an ancestor moves; physics keeps its bodies in step with it.</summary>
     internal event Action<Transform>? Moved;
 

@@ -1,0 +1,10 @@
+namespace Shadowstep.Bench;
+
+/// <summary>The benchmark suites by name; each takes the remaining command-line arguments.</summary>
+public static class BenchSuites
+{
+    public static readonly Dictionary<string, Action<string[]>> All = new(StringComparer.Ordinal)
+    {
+        ["engine"] = EngineLoopBench.Run,
+    };
+}

@@ -1,0 +1,16 @@
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Engine.Content;
+
+/// <summary>The state of loading one file: its trees, and the field assignments that wait until every object exists.</summary>
+internal sealed class LoadContext(string file, bool isTemplate)
+{
+    public string File { get; } = file;
+    public bool IsTemplate { get; } = isTemplate;
+    public List<GameObject> Roots { get; } = new();
+    public List<Action> PendingAssignments { get; } = new();
+    public List<(Events.EventCall Call, long Line, string ObjectPath, string Field)> PendingCalls { get; } = new();
+
+    public ContentLoadException Error(long line, string? objectPath, string? field, string problem) =>
+        new(File, line, objectPath, field, problem);
+}

@@ -1,0 +1,24 @@
+namespace Shadowstep.Engine.Content;
+
+/// <summary>What a builder entry of a scene file gave: its arguments as text, and where it stands for error messages.</summary>
+public sealed class SceneBuildArgs(IReadOnlyDictionary<string, string> values, string file, long line, SceneFileLoader loader)
+{
+    public IReadOnlyDictionary<string, string> Values { get; } = values;
+    public string File { get; } = file;
+    public long Line { get; } = line;
+
+    /// <summary>The loader, so a builder can place templates.</summary>
+    public SceneFileLoader Loader { get; } = loader;
+
+    public string Require(string key) =>
+        Values.TryGetValue(key, out var v) ? v : throw Error($"builder argument '{key}' is missing");
+
+    public string Get(string key, string fallback) => Values.TryGetValue(key, out var v) ? v : fallback;
+
+    public float GetFloat(string key, float fallback) =>
+        Values.TryGetValue(key, out var v)
+            ? float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : throw Error($"builder argument '{key}' is not a number: '{v}'")
+            : fallback;
+
+    public ContentLoadException Error(string problem) => new(File, Line, null, null, problem);
+}

@@ -1,0 +1,16 @@
+using Shadowstep.Engine.Content;
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Game;
+
+/// <summary>Builds a runtime ready to play: engine systems installed, the game's components known, scene files registered.</summary>
+public static class GameSetup
+{
+    public static (Runtime Runtime, SceneFileLoader Loader) Create(RuntimeOptions options)
+    {
+        var runtime = new Runtime(options);
+        var loader = new SceneFileLoader(runtime, new ComponentTypes(typeof(GameSetup).Assembly));
+        SceneFiles.RegisterAll(runtime, loader);
+        return (runtime, loader);
+    }
+}
