@@ -1,0 +1,54 @@
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Engine.Animation;
+
+/// <summary>Updates the enabled animators of a scene in the animation step of each frame, in the order they were enabled.</summary>
+public sealed class AnimationSystem : ISceneSystem
+{
+    private readonly List<Animator?> _animators = new();
+    private bool _hasGaps;
+
+    /// <summary>The scene's animation system, added if the scene was built without one.</summary>
+    public static AnimationSystem Of(Scene scene)
+    {
+        var system = scene.GetSystem<AnimationSystem>();
+        if (system is null)
+        {
+            system = new AnimationSystem();
+            scene.AddSystem(system);
+        }
+        return system;
+    }
+
+    internal void Add(Animator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator)
+    {
+        int i = _animators.IndexOf(animator);
+        if (i < 0) return;
+        // Leave a gap: an animator may be switched off by another's hook while the step walks the list.
+        _animators[i] = null;
+        _hasGaps = true;
+    }
+
+    public void AnimationStep(float deltaTime)
+    {
+        // Animators enabled during the step wait for the next frame.
+        int count = _animators.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var animator = _animators[i];
+            if (animator is { IsActiveAndEnabled: true }) animator.Step(deltaTime);
+        }
+        if (_hasGaps)
+        {
+            _animators.RemoveAll(static a => a is null);
+            _hasGaps = false;
+        }
+    }
+
+    public void Unloaded() => _animators.Clear();
+}

@@ -1,0 +1,396 @@
+using System.Numerics;
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Engine.Animation;
+
+/// <summary>
+/// Runs a state machine from content/animation on its object: parameters, states per layer, cross-fades, state hooks
+/// and animation events, and the posture the renderer draws. It updates in the animation step of every frame, after
+/// routines; a disabled animator holds its posture and its parameters.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    /// <summary>Name of the controller file in content/animation, without its extension.</summary>
+    public string controller = "";
+
+    /// <summary>Whether clips that travel move the object.</summary>
+    public bool applyRootMotion = true;
+
+    /// <summary>Playback speed of every state.</summary>
+    public float speed = 1f;
+
+    private AnimatorController? _controller;
+    [NotCopied] private AnimatorLayerPlayback[]? _layers;
+    [NotCopied] private float[] _values = Array.Empty<float>();
+    [NotCopied] private AnimationEventReceivers?[] _receivers = Array.Empty<AnimationEventReceivers?>();
+    [NotCopied] private HashSet<string>? _reported;
+    [NotCopied] private Vector3 _rootMotion;
+    private readonly Pose _pose = new();
+    private readonly Pose _scratch = new();
+    private readonly Pose _blendScratch = new();
+
+    /// <summary>The state machine; setting it starts every layer afresh in its default state.</summary>
+    public AnimatorController? Controller
+    {
+        get => EnsureReady() ? _controller : null;
+        set
+        {
+            _controller = value;
+            controller = value?.Name ?? "";
+            _layers = null;
+            EnsureReady();
+        }
+    }
+
+    /// <summary>The posture after the last animation update (the rest posture before the first).</summary>
+    public Pose Pose => _pose;
+
+    public int LayerCount => EnsureReady() ? _layers!.Length : 0;
+
+    protected internal override void OnCreated() => EnsureReady();
+    protected internal override void OnEnabled() => AnimationSystem.Of(Scene).Add(this);
+    protected internal override void OnDisabled() => GameObject.Scene?.GetSystem<AnimationSystem>()?.Remove(this);
+
+    // Parameters ------------------------------------------------------------------------------------------------
+
+    public bool HasParameter(string name) => EnsureReady() && _controller!.ParameterIndex(name) >= 0;
+
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterKind.Bool, value ? 1f : 0f);
+    public void SetTrigger(string name) => Set(name, AnimatorParameterKind.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterKind.Trigger, 0f);
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterKind.Int, value);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterKind.Float, value);
+
+    public bool GetBool(string name) => Get(name, AnimatorParameterKind.Bool) != 0f;
+    public bool IsTriggerSet(string name) => Get(name, AnimatorParameterKind.Trigger) != 0f;
+    public int GetInteger(string name) => (int)Get(name, AnimatorParameterKind.Int);
+    public float GetFloat(string name) => Get(name, AnimatorParameterKind.Float);
+
+    private void Set(string name, AnimatorParameterKind kind, float value)
+    {
+        int index = ParameterOf(name, kind);
+        if (index >= 0) _values[index] = value;
+    }
+
+    private float Get(string name, AnimatorParameterKind kind)
+    {
+        int index = ParameterOf(name, kind);
+        return index >= 0 ? _values[index] : 0f;
+    }
+
+    private int ParameterOf(string name, AnimatorParameterKind kind)
+    {
+        if (!EnsureReady()) return -1;
+        int index = _controller!.ParameterIndex(name);
+        if (index < 0) Report(name, $"has no parameter '{name}'");
+        else if (_controller.Parameters[index].Kind != kind)
+        {
+            Report(name, $"parameter '{name}' is a {_controller.Parameters[index].Kind}, not a {kind}");
+            return -1;
+        }
+        return index;
+    }
+
+    // States ----------------------------------------------------------------------------------------------------
+
+    /// <summary>Plays a state at once from <paramref name="normalizedTime"/>, on the given layer or the first layer that has it.</summary>
+    public void Play(string state, int layer = -1, float normalizedTime = 0f)
+    {
+        if (FindState(state, layer, out var playback, out int index)) playback.Cut(index, normalizedTime);
+    }
+
+    /// <summary>Cross-fades to a state over <paramref name="durationSeconds"/> (0 plays it at once).</summary>
+    public void CrossFade(string state, float durationSeconds, int layer = -1)
+    {
+        if (FindState(state, layer, out var playback, out int index)) playback.FadeTo(index, durationSeconds);
+    }
+
+    /// <summary>Whether the current state of a layer has this name (during a fade, the state being left is still current).</summary>
+    public bool IsInState(int layer, string state) =>
+        EnsureReady() && (uint)layer < (uint)_layers!.Length && _layers[layer].Layer.States[_layers[layer].Current.State].Name == state;
+
+    public bool IsInState(string layerName, string state) => IsInState(GetLayerIndex(layerName), state);
+
+    public AnimatorStateInfo GetCurrentStateInfo(int layer) =>
+        EnsureReady() && (uint)layer < (uint)_layers!.Length ? Info(_layers[layer], _layers[layer].Current) : default;
+
+    /// <summary>The state being faded to, or an empty record when the layer is not in a fade.</summary>
+    public AnimatorStateInfo GetNextStateInfo(int layer) =>
+        IsInTransition(layer) ? Info(_layers![layer], _layers[layer].Next) : default;
+
+    public bool IsInTransition(int layer) => EnsureReady() && (uint)layer < (uint)_layers!.Length && _layers[layer].InTransition;
+
+    public int GetLayerIndex(string layerName) => EnsureReady() ? _controller!.LayerIndex(layerName) : -1;
+    public string GetLayerName(int layer) => EnsureReady() && (uint)layer < (uint)_layers!.Length ? _layers[layer].Layer.Name : "";
+    public float GetLayerWeight(int layer) => EnsureReady() && (uint)layer < (uint)_layers!.Length ? _layers[layer].Weight : 0f;
+
+    /// <summary>How strongly a layer after the first overrides the joints of its mask (the first layer always counts fully).</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (EnsureReady() && (uint)layer < (uint)_layers!.Length) _layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
+    }
+
+    private bool FindState(string state, int layer, out AnimatorLayerPlayback playback, out int index)
+    {
+        playback = null!;
+        index = -1;
+        if (!EnsureReady()) return false;
+        for (int i = 0; i < _layers!.Length; i++)
+        {
+            if (layer >= 0 && i != layer) continue;
+            index = _layers[i].Layer.IndexOf(state);
+            if (index < 0) continue;
+            playback = _layers[i];
+            return true;
+        }
+        Report(state, layer < 0 ? $"has no state '{state}'" : $"has no state '{state}' on layer {layer}");
+        return false;
+    }
+
+    private AnimatorStateInfo Info(AnimatorLayerPlayback p, in StatePlayback s)
+    {
+        var state = p.Layer.States[s.State];
+        return new AnimatorStateInfo(state.Name, s.Time, LengthOf(state), state.Loop);
+    }
+
+    private float LengthOf(AnimatorState state) => state.LengthAt(state.BlendParameter >= 0 ? _values[state.BlendParameter] : 0f);
+
+    // The animation step -----------------------------------------------------------------------------------------
+
+    internal void Step(float deltaTime)
+    {
+        if (!EnsureReady()) return;
+        var layers = _layers!;
+        _rootMotion = Vector3.Zero;
+        foreach (var p in layers) TakeTransition(p);
+        for (int i = 0; i < layers.Length; i++) AdvanceTime(layers[i], deltaTime * speed, i == 0);
+        foreach (var p in layers) RunHooks(p);
+        if (!IsActiveAndEnabled) return;
+        foreach (var p in layers) FireEvents(p);
+        SamplePose();
+        if (applyRootMotion && _rootMotion != Vector3.Zero)
+            Transform.Position += Vector3.Transform(_rootMotion, Transform.Rotation);
+    }
+
+    private void TakeTransition(AnimatorLayerPlayback p)
+    {
+        foreach (var t in p.Layer.AnyStateTransitions)
+        {
+            if (t.Destination == p.TargetState && !t.ToSelf) continue;
+            if (!ConditionsHold(t)) continue;
+            Take(p, t);
+            return;
+        }
+        if (p.InTransition) return;
+        var state = p.Layer.States[p.Current.State];
+        foreach (var t in state.Transitions)
+        {
+            if (t.ExitTime is float exit && !p.Current.ReachedExit(exit, state.Loop)) continue;
+            if (!ConditionsHold(t)) continue;
+            Take(p, t);
+            return;
+        }
+    }
+
+    private bool ConditionsHold(AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+            if (!c.Holds(_values[c.Parameter])) return false;
+        return true;
+    }
+
+    private void Take(AnimatorLayerPlayback p, AnimatorTransition t)
+    {
+        foreach (var c in t.Conditions)
+            if (_controller!.Parameters[c.Parameter].Kind == AnimatorParameterKind.Trigger) _values[c.Parameter] = 0f;
+        p.FadeTo(t.Destination, t.Duration);
+    }
+
+    private void AdvanceTime(AnimatorLayerPlayback p, float deltaTime, bool drivesRoot)
+    {
+        float sourceWeight = p.InTransition && !p.FadeFromSnapshot ? 1f - p.FadeWeight : p.InTransition ? 0f : 1f;
+        Advance(ref p.Current, p.Layer, deltaTime, drivesRoot ? sourceWeight : 0f);
+        if (!p.InTransition) return;
+        p.FadeElapsed += deltaTime;
+        Advance(ref p.Next, p.Layer, deltaTime, drivesRoot ? p.FadeWeight : 0f);
+        if (p.FadeElapsed >= p.FadeDuration) p.CompleteFade();
+    }
+
+    private void Advance(ref StatePlayback s, AnimatorLayer layer, float deltaTime, float motionWeight)
+    {
+        var state = layer.States[s.State];
+        float length = LengthOf(state);
+        s.Advance(length > 0f ? deltaTime * state.Speed / length : 0f);
+        if (motionWeight > 0f && state.HasMotion) _rootMotion += motionWeight * (MotionAt(state, s.Time) - MotionAt(state, s.PreviousTime));
+    }
+
+    private Vector3 MotionAt(AnimatorState state, float time)
+    {
+        var (a, b, w) = state.BlendSegment(state.BlendParameter >= 0 ? _values[state.BlendParameter] : 0f);
+        var motion = state.Motion[a].Clip.MotionAt(MathF.Max(time, 0f), state.Loop);
+        return w > 0f ? Vector3.Lerp(motion, state.Motion[b].Clip.MotionAt(MathF.Max(time, 0f), state.Loop), w) : motion;
+    }
+
+    private void RunHooks(AnimatorLayerPlayback p)
+    {
+        int layerIndex = Array.IndexOf(_layers!, p);
+        // Hooks may play states, which adds notices; those are delivered in the same pass.
+        for (int i = 0; i < p.Notices.Count; i++)
+        {
+            var notice = p.Notices[i];
+            var state = p.Layer.States[notice.State];
+            var info = new AnimatorStateInfo(state.Name, notice.Time, LengthOf(state), state.Loop);
+            foreach (var hook in p.Hooks[notice.State])
+                CallHook(new HookCall(hook, notice.Entered ? HookMoment.Entered : HookMoment.Left, info, layerIndex));
+        }
+        p.Notices.Clear();
+        UpdateHooks(p, p.Current, layerIndex);
+        if (p.InTransition) UpdateHooks(p, p.Next, layerIndex);
+    }
+
+    private void UpdateHooks(AnimatorLayerPlayback p, StatePlayback s, int layerIndex)
+    {
+        var hooks = p.Hooks[s.State];
+        if (hooks.Length == 0) return;
+        var info = Info(p, s);
+        foreach (var hook in hooks) CallHook(new HookCall(hook, HookMoment.Updated, info, layerIndex));
+    }
+
+    private void CallHook(HookCall call) => Runtime.RunHook(this, call, static (b, c) => c.Run((Animator)b));
+
+    private void FireEvents(AnimatorLayerPlayback p)
+    {
+        Fire(p.Layer.States[p.Current.State], p.Current);
+        if (p.InTransition) Fire(p.Layer.States[p.Next.State], p.Next);
+    }
+
+    private void Fire(AnimatorState state, in StatePlayback s)
+    {
+        foreach (var e in state.Events)
+        {
+            int times = Math.Min(s.Crossings(e.Time, state.Loop), MaxEventRepeatsPerUpdate);
+            for (int n = 0; n < times; n++) Dispatch(e);
+        }
+    }
+
+    // A very short looping state on a long frame passes its events several times; past this, the extra passes are dropped.
+    private const int MaxEventRepeatsPerUpdate = 4;
+
+    private void Dispatch(AnimationEvent e)
+    {
+        var receivers = _receivers[e.Id] ??= new AnimationEventReceivers();
+        receivers.Refresh(GameObject, e);
+        if (receivers.Count == 0)
+        {
+            if (!receivers.Reported) Log.Warning($"{GameObject.Name}: animation event '{e.Operation}' has no receiver");
+            receivers.Reported = true;
+            return;
+        }
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var r = receivers[i];
+            Runtime.RunHook(r.Target, (r.Invoker, r.Argument), static (b, x) => x.Invoker.Invoke(b, x.Argument));
+        }
+    }
+
+    // The posture ----------------------------------------------------------------------------------------------------
+
+    private void SamplePose()
+    {
+        _pose.Reset();
+        for (int i = 0; i < _layers!.Length; i++)
+        {
+            var p = _layers[i];
+            SampleLayer(p);
+            float weight = (i == 0 ? 1f : p.Weight) * p.OutputCoverage;
+            _pose.BlendTowards(p.Output, weight, p.Layer.JointMask);
+        }
+    }
+
+    private void SampleLayer(AnimatorLayerPlayback p)
+    {
+        float sourceCoverage;
+        if (p.InTransition && p.FadeFromSnapshot)
+        {
+            p.Output.CopyFrom(p.Snapshot);
+            sourceCoverage = p.SnapshotCoverage;
+        }
+        else sourceCoverage = SampleState(p.Layer.States[p.Current.State], p.Current.Time, p.Output);
+
+        if (!p.InTransition)
+        {
+            p.OutputCoverage = sourceCoverage;
+            return;
+        }
+        float w = p.FadeWeight;
+        float targetCoverage = SampleState(p.Layer.States[p.Next.State], p.Next.Time, _scratch);
+        float coverage = sourceCoverage * (1f - w) + targetCoverage * w;
+        if (coverage > 0f) p.Output.BlendTowards(_scratch, targetCoverage * w / coverage);
+        p.OutputCoverage = coverage;
+    }
+
+    /// <summary>Samples a state into <paramref name="into"/>; returns 1 when it poses the figure, 0 for an empty state.</summary>
+    private float SampleState(AnimatorState state, float time, Pose into)
+    {
+        if (!state.HasMotion)
+        {
+            into.Reset();
+            return 0f;
+        }
+        var (a, b, w) = state.BlendSegment(state.BlendParameter >= 0 ? _values[state.BlendParameter] : 0f);
+        state.Motion[a].Clip.Sample(time, state.Loop, into);
+        if (w > 0f)
+        {
+            state.Motion[b].Clip.Sample(time, state.Loop, _blendScratch);
+            into.BlendTowards(_blendScratch, w);
+        }
+        return 1f;
+    }
+
+    // Set-up ------------------------------------------------------------------------------------------------------
+
+    private bool EnsureReady()
+    {
+        if (_layers != null) return true;
+        if (_controller is null && controller.Length > 0)
+            _controller = AnimatorControllerLibrary.Get(GameObject?.Scene?.Runtime, controller);
+        if (_controller is null) return false;
+
+        _values = new float[_controller.Parameters.Count];
+        for (int i = 0; i < _values.Length; i++) _values[i] = _controller.Parameters[i].DefaultValue;
+        _receivers = new AnimationEventReceivers?[_controller.EventCount];
+        var layers = new AnimatorLayerPlayback[_controller.Layers.Count];
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var layer = _controller.Layers[i];
+            var hooks = new StateHook[layer.States.Count][];
+            for (int s = 0; s < hooks.Length; s++)
+                hooks[s] = layer.States[s].Hooks.Count == 0 ? Array.Empty<StateHook>() : layer.States[s].Hooks.Select(h => h.CreateInstance()).ToArray();
+            layers[i] = new AnimatorLayerPlayback(layer, hooks);
+            layers[i].Enter(layer.DefaultState, 0f);
+        }
+        _layers = layers;
+        return true;
+    }
+
+    private void Report(string name, string problem)
+    {
+        _reported ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_reported.Add(name)) GameObject?.Scene?.Runtime.Log.Warning($"{GameObject.Name}: animator '{controller}' {problem}");
+    }
+
+    private enum HookMoment { Entered, Updated, Left }
+
+    private readonly record struct HookCall(StateHook Hook, HookMoment Moment, AnimatorStateInfo Info, int Layer)
+    {
+        public void Run(Animator animator)
+        {
+            switch (Moment)
+            {
+                case HookMoment.Entered: Hook.OnStateEntered(animator, Info, Layer); break;
+                case HookMoment.Updated: Hook.OnStateUpdated(animator, Info, Layer); break;
+                default: Hook.OnStateLeft(animator, Info, Layer); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Shadowstep.Engine.Animation;
+using Shadowstep.Engine.Mathematics;
+
+namespace Shadowstep.Engine.Tests.Animation;
+
+public class AnimatorStateMachineTests
+{
+    // Each clip holds the left thigh at one angle, so a posture tells which states it came from and in what share.
+    private const string Clips = """
+        clips:
+          stand: { length: 1, loop: true, keys: [{ at: 0, LeftThigh: [0, 0, 0] }] }
+          lift:  { length: 1, loop: true, keys: [{ at: 0, LeftThigh: [-60, 0, 0] }] }
+          kick:  { length: 1, keys: [{ at: 0, LeftThigh: [-90, 0, 0] }] }
+          aim:   { length: 1, loop: true, keys: [{ at: 0, RightUpperArm: [-90, 0, 0], LeftThigh: [-45, 0, 0] }] }
+          roll:  { length: 1, keys: [{ at: 0, motion: [0, 0, 0] }, { at: 1, motion: [0, 0, 2] }] }
+        """;
+
+    private const string Machine = Clips + """
+
+        parameters: { Kick: trigger, Crouch: bool, Speed: float, AttackID: int }
+        layers:
+          - name: Base Layer
+            states:
+              - name: Idle
+                clip: stand
+                transitions:
+                  - { to: Kick, when: [Kick] }
+                  - { to: Lifted, when: [Crouch], duration: 0.5 }
+                  - { to: Moving, when: ["Speed > 0.1", "AttackID == 0"], duration: 0.2 }
+              - name: Lifted
+                clip: lift
+                transitions: [{ to: Idle, when: ["!Crouch"], duration: 0.5 }]
+              - name: Kick
+                clip: kick
+                length: 0.5
+                transitions: [{ to: Idle, exitTime: 1 }]
+              - name: Moving
+                blend: Speed
+                clips: { stand: 0, lift: 1 }
+              - name: Action.Roll
+                clip: roll
+          - name: FullBody
+            joints: [Spine, Head, RightUpperArm, RightForearm]
+            default: "Null"
+            states:
+              - name: "Null"
+              - name: Aim_T
+                clip: aim
+        """;
+
+    private static float ThighPitch(Animator animator) => Pitch(animator.Pose[HumanoidJoint.LeftThigh]);
+
+    private static float Pitch(Quaternion q) => Angles.DeltaAngle(0f, Angles.ToEuler(q).X);
+
+    [Fact]
+    public void A_trigger_takes_its_transition_once_and_is_used_up()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Step();
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+
+        f.Animator.SetTrigger("Kick");
+        f.Step();
+        Assert.True(f.Animator.IsInState(0, "Kick"));
+        Assert.True(f.Animator.IsInState("Base Layer", "Kick"));
+        Assert.False(f.Animator.IsTriggerSet("Kick"));
+
+        // The kick lasts 0.5 s and leaves on its exit time, back to idle and staying there.
+        f.RunSeconds(0.45f);
+        Assert.True(f.Animator.IsInState(0, "Kick"));
+        f.RunSeconds(0.1f);
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+        f.RunSeconds(1f);
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+    }
+
+    [Fact]
+    public void A_trigger_waits_until_a_transition_uses_it_or_it_is_reset()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.Play("Lifted");
+        f.Animator.SetTrigger("Kick");
+        f.Step(10);
+        Assert.True(f.Animator.IsTriggerSet("Kick"));
+        f.Animator.ResetTrigger("Kick");
+        f.Animator.Play("Idle");
+        f.Step(2);
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+    }
+
+    [Fact]
+    public void Every_condition_of_a_transition_must_hold()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.SetFloat("Speed", 0.5f);
+        f.Animator.SetInteger("AttackID", 2);
+        f.Step(3);
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+        f.Animator.SetInteger("AttackID", 0);
+        f.Step();
+        Assert.True(f.Animator.IsInTransition(0));
+        Assert.Equal("Moving", f.Animator.GetNextStateInfo(0).Name);
+    }
+
+    [Fact]
+    public void A_cross_fade_blends_the_postures_by_elapsed_time_and_keeps_the_old_state_current_until_it_ends()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Step();
+        f.Animator.SetBool("Crouch", true);
+        f.Step();                     // the transition starts
+        f.RunSeconds(0.25f);          // half of its 0.5 s
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+        Assert.True(f.Animator.IsInTransition(0));
+        Assert.InRange(ThighPitch(f.Animator), -33f, -27f);
+
+        f.RunSeconds(0.3f);
+        Assert.True(f.Animator.IsInState(0, "Lifted"));
+        Assert.False(f.Animator.IsInTransition(0));
+        Assert.Equal(-60f, ThighPitch(f.Animator), 1f);
+    }
+
+    [Fact]
+    public void An_interrupted_cross_fade_continues_from_the_posture_it_had_reached()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.CrossFade("Lifted", 0.5f);
+        f.RunSeconds(0.25f);
+        float reached = ThighPitch(f.Animator);
+        Assert.InRange(reached, -35f, -25f);
+
+        f.Animator.CrossFade("Kick", 1f);
+        f.Step();
+        Assert.Equal(reached, ThighPitch(f.Animator), 3f);  // no jump back to the idle posture
+        Assert.True(f.Animator.IsInState(0, "Lifted"));
+        f.RunSeconds(1.05f);
+        Assert.True(f.Animator.IsInState(0, "Kick") || f.Animator.IsInState(0, "Idle"));
+    }
+
+    [Fact]
+    public void Play_switches_at_once_and_accepts_group_names()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.Play("Action.Roll");
+        Assert.True(f.Animator.IsInState(0, "Action.Roll"));
+        Assert.False(f.Animator.IsInState(0, "Roll"));
+        Assert.Equal(0f, f.Animator.GetCurrentStateInfo(0).NormalizedTime);
+        f.RunSeconds(0.5f);
+        Assert.Equal(0.5f, f.Animator.GetCurrentStateInfo(0).NormalizedTime, 0.02f);
+    }
+
+    [Fact]
+    public void A_blend_mixes_its_clips_by_the_float_parameter()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.Play("Moving");
+        f.Animator.SetFloat("Speed", 0.25f);
+        f.Step();
+        Assert.Equal(-15f, ThighPitch(f.Animator), 1f);
+        f.Animator.SetFloat("Speed", 3f);
+        f.Step();
+        Assert.Equal(-60f, ThighPitch(f.Animator), 1f);
+    }
+
+    [Fact]
+    public void An_override_layer_poses_only_its_joints_by_its_weight_and_an_empty_state_leaves_the_base()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Step();
+        Assert.Equal(0f, Pitch(f.Animator.Pose[HumanoidJoint.RightUpperArm]), 0.5f);
+
+        f.Animator.Play("Aim_T", f.Animator.GetLayerIndex("FullBody"));
+        f.Step();
+        Assert.True(f.Animator.IsInState("FullBody", "Aim_T"));
+        Assert.Equal(-90f, Pitch(f.Animator.Pose[HumanoidJoint.RightUpperArm]), 1f);
+        Assert.Equal(0f, ThighPitch(f.Animator), 0.5f);   // the legs stay the base layer's
+
+        f.Animator.SetLayerWeight(1, 0.5f);
+        f.Step();
+        Assert.Equal(-45f, Pitch(f.Animator.Pose[HumanoidJoint.RightUpperArm]), 1f);
+    }
+
+    [Fact]
+    public void A_disabled_machine_holds_its_posture_and_time_and_keeps_its_parameters()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.SetBool("Crouch", true);
+        f.Animator.Play("Lifted");
+        f.RunSeconds(0.3f);
+        float time = f.Animator.GetCurrentStateInfo(0).NormalizedTime;
+
+        f.Animator.Enabled = false;
+        f.Animator.SetBool("Crouch", false);
+        f.RunSeconds(1f);
+        Assert.Equal(time, f.Animator.GetCurrentStateInfo(0).NormalizedTime);
+        Assert.Equal(-60f, ThighPitch(f.Animator), 1f);
+
+        f.Animator.Enabled = true;
+        f.Step();
+        Assert.True(f.Animator.IsInTransition(0));
+    }
+
+    [Theory]
+    [InlineData(true, 2f)]
+    [InlineData(false, 0f)]
+    public void Root_motion_moves_the_object_along_its_facing_only_when_on(bool applyRootMotion, float expectedX)
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Character.Transform.Rotation = Angles.FromEuler(0f, 90f, 0f);   // facing +X
+        f.Animator.applyRootMotion = applyRootMotion;
+        f.Animator.Play("Action.Roll");
+        f.RunSeconds(1.5f);
+        Assert.Equal(expectedX, f.Character.Transform.Position.X, 0.05f);
+        Assert.Equal(0f, f.Character.Transform.Position.Z, 0.05f);
+    }
+
+    [Fact]
+    public void Unknown_names_are_reported_once_and_change_nothing()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.SetBool("Crouh", true);
+        f.Animator.SetBool("Crouh", true);
+        f.Animator.SetFloat("Crouch", 1f);
+        f.Animator.Play("Jump");
+        Assert.False(f.Animator.GetBool("Crouch"));
+        Assert.True(f.Animator.IsInState(0, "Idle"));
+        var warnings = f.Runtime.Log.Lines.Where(l => l.Contains("warning")).ToList();
+        Assert.Single(warnings, l => l.Contains("'Crouh'"));
+        Assert.Single(warnings, l => l.Contains("'Crouch' is a Bool"));
+        Assert.Single(warnings, l => l.Contains("'Jump'"));
+    }
+}
