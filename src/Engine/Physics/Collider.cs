@@ -1,9 +1,71 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Shadowstep.Engine.Core;
 
 namespace Shadowstep.Engine.Physics;
 
-/// <summary>A collision shape on an object. A trigger volume reports overlaps instead of pushing bodies apart.</summary>
+/// <summary>
+/// A collision shape on an object. A collider belongs to the nearest <see cref="RigidBody"/> on its object or
+/// above it; with none it is static (ground, buildings). A trigger volume reports overlaps instead of pushing
+/// bodies apart. Size fields may change at run time: the physics world picks the change up before its next step.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 center;
+
+    [NotCopied] private PhysicsWorld? _world;
+    [NotCopied] private Action<Transform>? _onMoved;
+    [NotCopied] internal ColliderShape? Shape;
+    /// <summary>The Jitter body holding the shape: the rigid body's, or one of the collider's own when static or a trigger.</summary>
+    [NotCopied] internal Jitter2.Dynamics.RigidBody? Body;
+    [NotCopied] internal bool IsDirty;
+    [NotCopied] internal ShapeKey BuiltKey;
+    [NotCopied] internal int Id;
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public RigidBody? AttachedRigidBody { get; internal set; }
+
+    /// <summary>True while the collider takes part in physics and queries.</summary>
+    public bool IsRegistered => Shape != null;
+
+    /// <summary>World-space bounds of the shape, as the physics world last saw it.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shape is null) return (Transform.Position, Transform.Position);
+            _world?.SyncTransforms();
+            var box = Shape.WorldBoundingBox;
+            return (box.Min, box.Max);
+        }
+    }
+
+    /// <summary>The unscaled primitive for the current size fields.</summary>
+    internal abstract RigidBodyShape CreatePrimitive();
+
+    /// <summary>What the built shape depends on; a change rebuilds it.</summary>
+    internal virtual ShapeKey CurrentKey => new(isTrigger, center, Transform.LossyScale, Vector4.Zero);
+
+    protected internal override void OnEnabled()
+    {
+        _world = PhysicsWorld.Find(Scene);
+        if (_world is null) return;
+        _onMoved ??= OnTransformMoved;
+        Transform.Moved += _onMoved;
+        _world.AddCollider(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        if (_onMoved != null) Transform.Moved -= _onMoved;
+        _world?.RemoveCollider(this);
+        _world = null;
+    }
+
+    private void OnTransformMoved(Transform _) => _world?.MarkDirty(this);
+
+    /// <summary>True when a world-space point lies inside the shape.</summary>
+    public bool Contains(Vector3 point) => _world != null && _world.Contains(this, point);
 }

@@ -1,0 +1,10 @@
+namespace Shadowstep.Engine.Physics;
+
+internal enum NotificationKind
+{
+    TriggerEntered,
+    TriggerStayed,
+    TriggerLeft,
+    ContactBegun,
+    ContactEnded,
+}

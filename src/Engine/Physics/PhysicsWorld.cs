@@ -1,0 +1,668 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
+
+namespace Shadowstep.Engine.Physics;
+
+/// <summary>
+/// One scene's physics on Jitter2: bodies and colliders kept in step with their transforms, the fixed step,
+/// trigger and contact notifications, ray, line and sphere queries, and pointer presses on colliders.
+/// </summary>
+public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
+{
+    private readonly Scene _scene;
+    private readonly World _world = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<RigidBody> _dirtyBodies = new();
+    private HashSet<ColliderPair> _overlaps = new();
+    private HashSet<ColliderPair> _overlapsNow = new();
+    private readonly HashSet<ColliderPair> _contacts = new();
+    private readonly List<(ColliderPair Pair, ulong Key1, ulong Key2, Vector3 RelativeVelocity)> _begun = new();
+    private readonly List<ColliderPair> _ended = new();
+    private readonly List<Notification> _pending = new();
+    private readonly List<Notification> _dispatching = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<ColliderPair> _scratchPairs = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly ColliderQueries _queries;
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private int _nextColliderId = 1;
+
+    public PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world.Gravity = new JVector(0f, -9.81f, 0f);
+        _world.NarrowPhaseFilter = this;
+        _queries = new ColliderQueries(this, _world.DynamicTree);
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+    }
+
+    /// <summary>The physics world of a scene, or null when the host installed none.</summary>
+    public static PhysicsWorld? Find(Scene scene) => scene.GetSystem<PhysicsWorld>();
+
+    /// <summary>The physics world of a scene; the host must have installed one.</summary>
+    public static PhysicsWorld Of(Scene scene) =>
+        Find(scene) ?? throw new InvalidOperationException($"scene '{scene.Name}' has no physics world");
+
+    /// <summary>Whether trigger volumes stop rays, lines and sweeps. Off: a sight line passes through vision volumes.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+    internal World Jitter => _world;
+
+    // ---- queries -------------------------------------------------------------------------------------------
+
+    /// <summary>The first collider along a ray on the given layers; a collider holding the origin is passed through.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers)
+    {
+        SyncTransforms();
+        return _queries.Ray(origin, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>The first collider on the segment from one point to another.</summary>
+    public bool Linecast(Vector3 from, Vector3 to, out RaycastHit hit, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        SyncTransforms();
+        var delta = to - from;
+        float length = delta.Length();
+        if (length < 1e-6f)
+        {
+            hit = default;
+            return false;
+        }
+        return _queries.Ray(from, delta / length, length, layerMask, out hit);
+    }
+
+    /// <summary>Sweeps a sphere along a direction; colliders it overlaps at its start are passed through.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastLayers)
+    {
+        SyncTransforms();
+        return _queries.Sphere(origin, radius, direction, maxDistance, layerMask, out hit);
+    }
+
+    /// <summary>Adds to <paramref name="results"/> every collider on the layers that overlaps a sphere.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.DefaultRaycastLayers)
+    {
+        SyncTransforms();
+        return _queries.OverlapSphere(center, radius, layerMask, results);
+    }
+
+    internal bool Contains(Collider collider, Vector3 point)
+    {
+        if (collider.Shape is null) return false;
+        SyncTransforms();
+        return ColliderQueries.ShapeContains(collider, point);
+    }
+
+    internal bool AcceptsForQuery(Collider c, int layerMask) =>
+        c.IsRegistered && (layerMask & (1 << c.GameObject.Layer)) != 0 && (QueriesHitTriggers || !c.BuiltKey.IsTrigger);
+
+    // ---- registration --------------------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.IsRegistered) return;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        Build(c, NearestBody(c));
+        _colliders.Add(c);
+        if (c.BuiltKey.IsTrigger) _triggers.Add(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.IsRegistered) return;
+        EndPairsOf(c);
+        Unbuild(c);
+        _colliders.Remove(c);
+        _triggers.Remove(c);
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Body != null) return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.Rotation;
+        body.BeginCollide += _onBeginCollide;
+        body.EndCollide += _onEndCollide;
+        rb.Body = body;
+        rb.AppliedSettings = rb.CurrentSettings;
+        ApplySettings(rb, rb.AppliedSettings);
+        body.Velocity = rb.velocity;
+        body.AngularVelocity = rb.angularVelocity;
+        rb.AppliedVelocity = rb.velocity;
+        rb.AppliedAngularVelocity = rb.angularVelocity;
+        _bodies.Add(rb);
+
+        // Colliders already registered below this body (they woke first) now belong to it.
+        _scratchColliders.Clear();
+        rb.GameObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+        {
+            if (!c.IsRegistered || NearestBody(c) != rb) continue;
+            EndPairsOf(c);
+            Unbuild(c);
+            Build(c, rb);
+        }
+        UpdateMass(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Body is null) return;
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rb.Colliders);
+        foreach (var c in _scratchColliders) RemoveCollider(c);
+        rb.Body.BeginCollide -= _onBeginCollide;
+        rb.Body.EndCollide -= _onEndCollide;
+        _world.Remove(rb.Body);
+        rb.Body = null;
+        rb.IsDirty = false;
+        _bodies.Remove(rb);
+        _dirtyBodies.Remove(rb);
+        // Colliders that stay on go to the next body up, or become static.
+        foreach (var c in _scratchColliders)
+            if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    private static RigidBody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<RigidBody>();
+            if (rb?.Body != null) return rb;
+        }
+        return null;
+    }
+
+    private void Build(Collider c, RigidBody? rb)
+    {
+        c.BuiltKey = c.CurrentKey;
+        var primitive = c.CreatePrimitive();
+        c.AttachedRigidBody = rb;
+        rb?.Colliders.Add(c);
+        if (rb != null && !c.BuiltKey.IsTrigger)
+        {
+            RelativePlacement(c, rb.Transform, out var translation, out var linear);
+            c.Shape = new ColliderShape(c, primitive, translation, linear);
+            c.Body = rb.Body!;
+            c.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            UpdateMass(rb);
+        }
+        else
+        {
+            // Static colliders and every trigger get a static body of their own, placed from their transform.
+            var body = _world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Position = c.Transform.Position;
+            body.Orientation = c.Transform.Rotation;
+            RelativePlacement(c, c.Transform, out var translation, out var linear);
+            c.Shape = new ColliderShape(c, primitive, translation, linear);
+            c.Body = body;
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        _world.DynamicTree.Update(c.Shape);
+    }
+
+    private void Unbuild(Collider c)
+    {
+        var rb = c.AttachedRigidBody;
+        rb?.Colliders.Remove(c);
+        if (c.Body != null && c.Shape != null)
+        {
+            if (c.Body.Tag == c) _world.Remove(c.Body);
+            else
+            {
+                c.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                if (rb != null) UpdateMass(rb);
+            }
+        }
+        c.Shape = null;
+        c.Body = null;
+        c.AttachedRigidBody = null;
+        if (c.IsDirty)
+        {
+            c.IsDirty = false;
+            _dirtyColliders.Remove(c);
+        }
+    }
+
+    private void Rebuild(Collider c)
+    {
+        var rb = c.AttachedRigidBody;
+        bool wasTrigger = c.BuiltKey.IsTrigger;
+        EndPairsOf(c);
+        Unbuild(c);
+        Build(c, rb?.Body != null ? rb : NearestBody(c));
+        if (wasTrigger != c.BuiltKey.IsTrigger)
+        {
+            if (wasTrigger) _triggers.Remove(c);
+            else _triggers.Add(c);
+        }
+    }
+
+    /// <summary>Where a collider's shape sits in a frame (its body's, or its own): offset and rotation-with-scale.</summary>
+    private static void RelativePlacement(Collider c, Transform frame, out JVector translation, out JMatrix linear)
+    {
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var inverseFrame = Quaternion.Inverse(frame.Rotation);
+        var relativeRotation = frame == t ? Quaternion.Identity : inverseFrame * t.Rotation;
+        var rotationMatrix = JMatrix.CreateFromQuaternion(relativeRotation);
+        var scaleMatrix = JMatrix.CreateScale(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        linear = rotationMatrix * scaleMatrix;
+        var offset = frame == t ? Vector3.Zero : Vector3.Transform(t.Position - frame.Position, inverseFrame);
+        translation = offset + Vector3.Transform(c.center * Abs(scale), relativeRotation);
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    private static void UpdateMass(RigidBody rb)
+    {
+        var body = rb.Body!;
+        float mass = MathF.Max(rb.mass, 1e-4f);
+        bool hasSolidShape = false;
+        foreach (var s in body.Shapes) hasSolidShape |= s is ColliderShape;
+        if (hasSolidShape) body.SetMassInertia(mass);
+        else body.SetMassInertia(JSymmetricMatrix.Identity, mass);
+    }
+
+    private void ApplySettings(RigidBody rb, BodySettings s)
+    {
+        var body = rb.Body!;
+        var motion = s.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+            if (motion == MotionType.Kinematic)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rb.velocity = rb.angularVelocity = Vector3.Zero;
+                rb.AppliedVelocity = rb.AppliedAngularVelocity = Vector3.Zero;
+                EndContactsOfKinematic(rb);
+            }
+        }
+        body.AffectedByGravity = s.UseGravity;
+        var allowed = MotionAxes.Linear;
+        if (!s.FreezeX) allowed |= MotionAxes.AngularX;
+        if (!s.FreezeY) allowed |= MotionAxes.AngularY;
+        if (!s.FreezeZ) allowed |= MotionAxes.AngularZ;
+        body.AllowedMotion = allowed;
+        float dt = _scene.Runtime.Time.FixedDeltaTime;
+        body.Damping = (Math.Clamp(s.Drag * dt, 0f, 1f), Math.Clamp(s.AngularDrag * dt, 0f, 1f));
+        body.SetActivationState(true);
+    }
+
+    // ---- keeping bodies in step with transforms ------------------------------------------------------------
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.IsDirty || !c.IsRegistered) return;
+        // A solid collider moves with its body: the body's own write-back needs nothing more.
+        if (!c.BuiltKey.IsTrigger && c.AttachedRigidBody is { WritingBack: true }) return;
+        c.IsDirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(RigidBody rb)
+    {
+        if (rb.IsDirty || rb.Body is null) return;
+        rb.IsDirty = true;
+        _dirtyBodies.Add(rb);
+    }
+
+    /// <summary>Brings a body up to date before game code pushes it.</summary>
+    internal void SyncBody(RigidBody rb)
+    {
+        if (rb.IsDirty) SyncTransforms();
+        SyncSettings(rb);
+    }
+
+    /// <summary>Teleports every body and collider whose transform moved since the last sync, so queries see them at once.</summary>
+    internal void SyncTransforms()
+    {
+        for (int i = 0; i < _dirtyBodies.Count; i++)
+        {
+            var rb = _dirtyBodies[i];
+            rb.IsDirty = false;
+            if (rb.Body is not { } body) continue;
+            body.Position = rb.Transform.Position;
+            body.Orientation = rb.Transform.Rotation;
+            if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
+            foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape);
+        }
+        _dirtyBodies.Clear();
+
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.IsDirty = false;
+            if (c.Body is not { } body || c.Shape is null) continue;
+            if (body.Tag == c)
+            {
+                body.Position = c.Transform.Position;
+                body.Orientation = c.Transform.Rotation;
+                _world.DynamicTree.Update(c.Shape);
+            }
+            else if (c.AttachedRigidBody is { } rb)
+            {
+                RelativePlacement(c, rb.Transform, out var translation, out var linear);
+                if (!Same(translation, c.Shape.Translation) || !Same(linear, c.Shape.Transformation)) Rebuild(c);
+            }
+        }
+        _dirtyColliders.Clear();
+    }
+
+    private static bool Same(JVector a, JVector b) => ((Vector3)a - (Vector3)b).LengthSquared() < 1e-10f;
+
+    private static bool Same(in JMatrix a, in JMatrix b) =>
+        MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13) +
+        MathF.Abs(a.M21 - b.M21) + MathF.Abs(a.M22 - b.M22) + MathF.Abs(a.M23 - b.M23) +
+        MathF.Abs(a.M31 - b.M31) + MathF.Abs(a.M32 - b.M32) + MathF.Abs(a.M33 - b.M33) < 1e-5f;
+
+    private void SyncSettings()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.CurrentKey != c.BuiltKey) Rebuild(c);
+        }
+        for (int i = 0; i < _bodies.Count; i++) SyncSettings(_bodies[i]);
+    }
+
+    private void SyncSettings(RigidBody rb)
+    {
+        var body = rb.Body!;
+        var settings = rb.CurrentSettings;
+        if (settings != rb.AppliedSettings)
+        {
+            bool massChanged = settings.Mass != rb.AppliedSettings.Mass;
+            rb.AppliedSettings = settings;
+            ApplySettings(rb, settings);
+            if (massChanged) UpdateMass(rb);
+        }
+        if (rb.velocity != rb.AppliedVelocity)
+        {
+            body.Velocity = rb.velocity;
+            rb.AppliedVelocity = rb.velocity;
+            body.SetActivationState(true);
+        }
+        if (rb.angularVelocity != rb.AppliedAngularVelocity)
+        {
+            body.AngularVelocity = rb.angularVelocity;
+            rb.AppliedAngularVelocity = rb.angularVelocity;
+            body.SetActivationState(true);
+        }
+    }
+
+    // ---- the step ------------------------------------------------------------------------------------------
+
+    void ISceneSystem.BeforeFrame() => PointerPresses.Dispatch(_scene, this);
+
+    void ISceneSystem.PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    void ISceneSystem.Unloaded()
+    {
+        _pending.Clear();
+        _world.Dispose();
+    }
+
+    /// <summary>One fixed step: settings and moved transforms in, Jitter step, poses out, then notifications.</summary>
+    public void Step(float deltaTime)
+    {
+        SyncSettings();
+        SyncTransforms();
+        _world.Step(deltaTime, false);
+        WriteBackPoses();
+        SyncTransforms();
+        FindTriggerOverlaps();
+        CollectContacts();
+        Dispatch();
+    }
+
+    private void WriteBackPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (body.MotionType != MotionType.Dynamic || !body.IsActive) continue;
+            rb.WritingBack = true;
+            try
+            {
+                rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
+            }
+            finally
+            {
+                rb.WritingBack = false;
+            }
+            rb.ReadVelocities();
+        }
+    }
+
+    // ---- triggers ------------------------------------------------------------------------------------------
+
+    private void FindTriggerOverlaps()
+    {
+        var tree = _world.DynamicTree;
+        var sink = new ProxySink(_candidates);
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var box = trigger.Shape!.WorldBoundingBox;
+            _candidates.Clear();
+            tree.Query(ref sink, in box);
+            for (int j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not ColliderShape { Owner: var other } || other == trigger) continue;
+                if (other.BuiltKey.IsTrigger && other.Id < trigger.Id) continue; // the other trigger's own pass finds it
+                var bodyA = trigger.AttachedRigidBody;
+                var bodyB = other.AttachedRigidBody;
+                if (bodyA is null && bodyB is null) continue; // two static volumes never meet
+                if (bodyA != null && bodyA == bodyB) continue; // a body's own parts
+                if (ColliderQueries.ShapesOverlap(trigger, other)) _overlapsNow.Add(new ColliderPair(trigger, other));
+            }
+        }
+        _candidates.Clear();
+
+        foreach (var pair in _overlaps)
+            if (!_overlapsNow.Contains(pair)) Queue(NotificationKind.TriggerLeft, pair);
+        foreach (var pair in _overlapsNow)
+            Queue(_overlaps.Contains(pair) ? NotificationKind.TriggerStayed : NotificationKind.TriggerEntered, pair);
+
+        (_overlaps, _overlapsNow) = (_overlapsNow, _overlaps);
+        _overlapsNow.Clear();
+    }
+
+    /// <summary>Sends the "left" and "ended" notifications due when a collider stops taking part.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        _scratchPairs.Clear();
+        foreach (var pair in _overlaps)
+            if (pair.Involves(c)) _scratchPairs.Add(pair);
+        foreach (var pair in _scratchPairs)
+        {
+            _overlaps.Remove(pair);
+            Queue(NotificationKind.TriggerLeft, pair);
+        }
+        _scratchPairs.Clear();
+        foreach (var pair in _contacts)
+            if (pair.Involves(c)) _scratchPairs.Add(pair);
+        foreach (var pair in _scratchPairs)
+        {
+            _contacts.Remove(pair);
+            Queue(NotificationKind.ContactEnded, pair);
+        }
+    }
+
+    /// <summary>A body that turned kinematic no longer touches static or kinematic bodies.</summary>
+    private void EndContactsOfKinematic(RigidBody rb)
+    {
+        _scratchPairs.Clear();
+        foreach (var pair in _contacts)
+        {
+            var other = pair.A.AttachedRigidBody == rb ? pair.B : pair.B.AttachedRigidBody == rb ? pair.A : null;
+            if (other is null) continue;
+            if (other.AttachedRigidBody is not { isKinematic: false }) _scratchPairs.Add(pair);
+        }
+        foreach (var pair in _scratchPairs)
+        {
+            _contacts.Remove(pair);
+            Queue(NotificationKind.ContactEnded, pair);
+        }
+    }
+
+    // ---- contacts ------------------------------------------------------------------------------------------
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
+        ref JVector normal, ref float penetration)
+    {
+        // Trigger volumes never push: their overlaps are found by the trigger pass instead.
+        return !(shapeA is ColliderShape { Owner.BuiltKey.IsTrigger: true } || shapeB is ColliderShape { Owner.BuiltKey.IsTrigger: true });
+    }
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!TryPair(arbiter, data.Key.Key1, data.Key.Key2, out var pair)) return;
+        if (!IsDynamic(pair.A) && !IsDynamic(pair.B)) return;
+        if (!_contacts.Add(pair)) return;
+        // Velocities before the solver separates the bodies: how hard they met.
+        var relative = (Vector3)pair.A.Body!.Velocity - (Vector3)pair.B.Body!.Velocity;
+        _begun.Add((pair, data.Key.Key1, data.Key.Key2, relative));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!TryPair(arbiter, data.Key.Key1, data.Key.Key2, out var pair)) return;
+        if (_contacts.Remove(pair)) _ended.Add(pair);
+    }
+
+    private static bool IsDynamic(Collider c) => c.AttachedRigidBody is { isKinematic: false, Body: not null };
+
+    private static bool TryPair(Arbiter arbiter, ulong key1, ulong key2, out ColliderPair pair)
+    {
+        var a = FindCollider(arbiter.Body1, key1) ?? FindCollider(arbiter.Body2, key1);
+        var b = FindCollider(arbiter.Body2, key2) ?? FindCollider(arbiter.Body1, key2);
+        pair = a != null && b != null && a != b ? new ColliderPair(a, b) : default;
+        return a != null && b != null && a != b;
+    }
+
+    private static Collider? FindCollider(Jitter2.Dynamics.RigidBody body, ulong shapeId)
+    {
+        foreach (var shape in body.Shapes)
+            if (shape.ShapeId == shapeId && shape is ColliderShape cs) return cs.Owner;
+        return null;
+    }
+
+    private void CollectContacts()
+    {
+        foreach (var (pair, key1, key2, relative) in _begun)
+        {
+            if (!_contacts.Contains(pair)) continue; // began and ended within the step
+            ContactPoint(key1, key2, pair, out var point, out var normal);
+            _pending.Add(new Notification(NotificationKind.ContactBegun, pair.A, pair.B, point, normal, relative));
+        }
+        _begun.Clear();
+        foreach (var pair in _ended) Queue(NotificationKind.ContactEnded, pair);
+        _ended.Clear();
+    }
+
+    /// <summary>A contact point and the normal pointing from B towards A, read from Jitter's arbiter.</summary>
+    private void ContactPoint(ulong key1, ulong key2, ColliderPair pair, out Vector3 point, out Vector3 normal)
+    {
+        point = (pair.A.Transform.Position + pair.B.Transform.Position) * 0.5f;
+        normal = Vector3.Normalize(pair.A.Transform.Position - pair.B.Transform.Position + new Vector3(0f, 1e-6f, 0f));
+        if (!_world.GetArbiter(key1, key2, out var arbiter)) return;
+        ref var data = ref arbiter.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0) return;
+        ref var contact = ref data.Contact0;
+        point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
+        // Jitter's normal points from the first body towards the second.
+        Vector3 n = contact.Normal;
+        bool aIsBody1 = pair.A.Body == arbiter.Body1;
+        normal = aIsBody1 ? -n : n;
+    }
+
+    // ---- dispatch ------------------------------------------------------------------------------------------
+
+    private void Queue(NotificationKind kind, ColliderPair pair) =>
+        _pending.Add(new Notification(kind, pair.A, pair.B, Vector3.Zero, Vector3.Zero, Vector3.Zero));
+
+    private void Dispatch()
+    {
+        // Handlers may switch colliders off, which queues more "left" notifications: those go out next step.
+        _dispatching.AddRange(_pending);
+        _pending.Clear();
+        foreach (var n in _dispatching)
+        {
+            NotifySide(n.Kind, n.A, n.B, n.Point, n.Normal, n.RelativeVelocity);
+            NotifySide(n.Kind, n.B, n.A, n.Point, -n.Normal, -n.RelativeVelocity);
+        }
+        _dispatching.Clear();
+    }
+
+    private void NotifySide(NotificationKind kind, Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        var owner = self.GameObject;
+        var bodyObject = self.AttachedRigidBody?.GameObject;
+        if (kind is NotificationKind.ContactBegun or NotificationKind.ContactEnded)
+        {
+            var contact = new Contact(self, other, point, normal, relative);
+            NotifyObject(owner, kind, other, contact);
+            if (bodyObject != null && bodyObject != owner) NotifyObject(bodyObject, kind, other, contact);
+        }
+        else
+        {
+            NotifyObject(owner, kind, other, default);
+            if (bodyObject != null && bodyObject != owner) NotifyObject(bodyObject, kind, other, default);
+        }
+    }
+
+    /// <summary>
+    /// Physics notifications reach every started behaviour of an active object, enabled or not, so a behaviour
+    /// can switch itself on in response (a sleeping character still feels the car that hits it).
+    /// </summary>
+    private void NotifyObject(GameObject target, NotificationKind kind, Collider other, Contact contact)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var runtime = _scene.Runtime;
+        var behaviours = target.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.HasStarted || b.IsDestroyed) continue;
+            switch (kind)
+            {
+                case NotificationKind.TriggerEntered: runtime.RunHook(b, other, static (x, o) => x.OnTriggerEntered(o)); break;
+                case NotificationKind.TriggerStayed: runtime.RunHook(b, other, static (x, o) => x.OnTriggerStayed(o)); break;
+                case NotificationKind.TriggerLeft: runtime.RunHook(b, other, static (x, o) => x.OnTriggerLeft(o)); break;
+                case NotificationKind.ContactBegun: runtime.RunHook(b, contact, static (x, c) => x.OnContactBegun(c)); break;
+                default: runtime.RunHook(b, contact, static (x, c) => x.OnContactEnded(c)); break;
+            }
+            if (!target.ActiveInHierarchy) return;
+        }
+    }
+}
