@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 
 namespace Shadowstep.Engine.Tests.Physics;
@@ -67,7 +68,7 @@ public class RigidBodyTests
     public void A_launched_copy_flies_at_the_velocity_set_right_after_it_was_made()
     {
         var p = new PhysicsScene();
-        var template = new Core.GameObject("Blade");
+        var template = new GameObject("Blade");
         template.AddComponent(new SphereCollider { isTrigger = true, radius = 0.1f });
         template.AddComponent(new RigidBody { useGravity = false });
         var blade = p.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
