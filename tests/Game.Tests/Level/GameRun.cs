@@ -1,0 +1,67 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Diagnostics;
+using Shadowstep.Engine.Hosting;
+using Shadowstep.Engine.UI;
+using Shadowstep.Game.Ads;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Menu;
+using Shadowstep.Game.Platform;
+using Shadowstep.Game.Player;
+
+namespace Shadowstep.Game.Tests.Level;
+
+/// <summary>
+/// The real game on the real scene files, headless, with a fresh data folder, analytics kept in memory and ad
+/// requests recorded. The statics that outlive scenes start from their program-start values.
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun()
+    {
+        MainMenuController.selectionshow = false;
+        MainMenuController.ShowRateUs = true;
+        UIController.isSteering = true;
+        DataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-tests", Guid.NewGuid().ToString("N"));
+        Log = new DebugLog(null, keepInMemory: true, echoToConsole: false);
+        (Runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = DataFolder, Log = Log, RethrowHookExceptions = true, RandomSeed = 1 });
+        AnalyticsService.Of(Runtime).Sink = Analytics;
+        AdvertisingLayer.Of(Runtime).Provider = Ads;
+        Runner = new HeadlessRunner(Runtime);
+    }
+
+    public string DataFolder { get; }
+    public DebugLog Log { get; }
+    public Runtime Runtime { get; }
+    public HeadlessRunner Runner { get; }
+    public MemoryAnalyticsSink Analytics { get; } = new();
+    public RecordingAdProvider Ads { get; } = new();
+    public NullPlatformServices Platform => (NullPlatformServices)Runtime.Platform;
+    public Scene Scene => Runner.Scene;
+
+    public GameManager Manager => Runner.Component<GameManager>("/GameManager");
+    public UIController Interface => Runner.Component<UIController>("/UIController");
+    public StandInHeroController Hero => Runner.Component<StandInHeroController>("/Player");
+    public MainMenuController Menu => Runner.Component<MainMenuController>("/Mainmenu");
+
+    /// <summary>Loads a scene and runs its first frame, so every component has taken its first step.</summary>
+    public void Start(int scene)
+    {
+        Runner.Load(scene);
+        Runner.Step();
+    }
+
+    public bool IsShown(string path) => Runner.IsShown(path);
+
+    public string Text(string path) => Runner.Component<UiText>(path).text;
+
+    public List<AnalyticsEvent> Events(string parameter) => Analytics.Events.Where(e => e.Parameter == parameter).ToList();
+
+    public void Dispose()
+    {
+        MainMenuController.selectionshow = false;
+        MainMenuController.ShowRateUs = true;
+        UIController.isSteering = true;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,288 @@
+using Shadowstep.Engine.Rendering;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Menu;
+using Shadowstep.Game.Platform;
+
+namespace Shadowstep.Game.Tests.Level;
+
+/// <summary>The level loop on the real scene files: opening, results, the ways out, pause and the freeze.</summary>
+public sealed class LevelFlowTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private void PlayPastTheOpening()
+    {
+        _run.Runner.RunSeconds(5.1f);
+        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
+        _run.Runner.RunSeconds(0.5f);
+    }
+
+    private void CompleteLevel()
+    {
+        for (int i = 0; i < _run.Manager.levelEnemies; i++) _run.Manager.EnemyKilled();
+        _run.Runner.RunSeconds(1.05f);
+    }
+
+    [Fact]
+    public void AFreshInstallStartsLevelOneWithOneHundredCashAndSoftSunShadows()
+    {
+        _run.Start(1);
+        Assert.Equal(100f, _run.Manager.cashEarned);
+        Assert.Equal("100$", _run.Text("/UIController/HUD/CashCounter/Value"));
+        Assert.Equal(LightShadows.Soft, _run.Runner.Component<Light>("/Sun").shadows);
+        Assert.False(_run.Runtime.Prefs.HasKey(PrefKeys.CashEarned));
+        Assert.Equal(1024, _run.Runtime.Display.RequestedWidth);
+        Assert.True(_run.Runtime.Display.RequestedFullScreen);
+        Assert.Equal("hide banners", _run.Ads.Requests.Single());
+    }
+
+    [Fact]
+    public void TheOpeningShowsTheTitleThenHandsOverToTheTutorialAfterFiveSeconds()
+    {
+        _run.Start(1);
+        var camera = _run.Runner.Component<Camera>("/PlayerCamera");
+        Assert.True(_run.IsShown("/UIController/LevelTitle"));
+        Assert.True(_run.IsShown("/UIController/FadePanel"));
+        Assert.Equal(1f, _run.Runtime.Time.TimeScale);
+
+        _run.Runner.RunSeconds(2.55f);
+        Assert.False(_run.Runner.Component<UiTween>("/UIController/LevelTitle").IsOpen);
+        _run.Runner.RunSeconds(2.4f);
+        Assert.False(_run.IsShown("/UIController/TutorialIntroPanel"));
+        Assert.False(camera.Enabled);
+
+        _run.Runner.RunSeconds(0.1f);
+        Assert.True(_run.IsShown("/UIController/TutorialIntroPanel"));
+        Assert.True(camera.Enabled);
+        Assert.False(_run.Runner.Component<UiTween>("/UIController/FadePanel").IsOpen);
+        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
+        _run.Runner.RunSeconds(0.5f);
+        Assert.False(_run.IsShown("/UIController/TutorialIntroPanel"));
+    }
+
+    [Fact]
+    public void ALevelWithIntroCutScenesStartsTheFirstAfterFiveSecondsInsteadOfTheTutorial()
+    {
+        _run.Runner.Load(1);
+        var cutScenes = _run.Runner.Object("/GameManager").AddComponent<RecordingCutScenes>();
+        _run.Runner.RunSeconds(4.95f);
+        Assert.Empty(cutScenes.Started);
+        _run.Runner.RunSeconds(0.1f);
+        Assert.Equal(new[] { 0 }, cutScenes.Started);
+        Assert.False(_run.IsShown("/UIController/TutorialIntroPanel"));
+        Assert.False(_run.Runner.Component<UiTween>("/UIController/LevelTitle").IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1, null, 2)]
+    [InlineData(1, 5, 5)]
+    [InlineData(3, 3, 4)]
+    [InlineData(2, 5, 5)]
+    [InlineData(10, 10, 10)]
+    public void CompletingALevelUnlocksTheNextOnlyWhenItWasTheNewest(int level, int? stored, int expected)
+    {
+        if (stored is int s) _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, s);
+        _run.Start(level);
+        CompleteLevel();
+
+        Assert.True(_run.IsShown("/UIController/LevelCompletePanel"));
+        Assert.False(_run.IsShown("/UIController/HUD"));
+        Assert.Equal(0f, _run.Hero.timeScale);
+        Assert.Equal(expected, _run.Runtime.Prefs.GetInt(PrefKeys.LevelsUnlocked, 0));
+        Assert.Equal("Level" + expected, _run.Events("Completed").Single().Value);
+        Assert.Equal(new[] { "interstitial", "large banner" }, _run.Ads.Requests.TakeLast(2));
+    }
+
+    [Fact]
+    public void TheFreezeHoldsAndTheKillTargetCompletesOnlyOnEquality()
+    {
+        _run.Start(1);
+        _run.Manager.EnemyKilled();
+        _run.Manager.EnemyKilled();
+        _run.Runner.RunSeconds(1.5f);
+        Assert.False(_run.IsShown("/UIController/LevelCompletePanel"));
+
+        _run.Manager.EnemyKilled();
+        Assert.Equal("3 / 3", _run.Text("/UIController/HUD/KillCounter/Value"));
+        _run.Runner.RunSeconds(0.95f);
+        Assert.False(_run.IsShown("/UIController/LevelCompletePanel"));
+        _run.Runner.RunSeconds(0.1f);
+        Assert.True(_run.IsShown("/UIController/LevelCompletePanel"));
+
+        double frozenAt = _run.Runtime.Time.ScaledClock;
+        _run.Manager.EnemyKilled();
+        _run.Runner.RunSeconds(2f);
+        Assert.Equal(0f, _run.Runtime.Time.TimeScale);
+        Assert.Equal(frozenAt, _run.Runtime.Time.ScaledClock, 6);
+        Assert.True(_run.IsShown("/UIController/LevelCompletePanel"));
+        Assert.Single(_run.Events("Completed"));
+    }
+
+    [Fact]
+    public void WithoutTheKillObjectiveReachingTheTargetStartsNothing()
+    {
+        _run.Start(7);
+        for (int i = 0; i < _run.Manager.levelEnemies; i++) _run.Manager.EnemyKilled();
+        _run.Runner.RunSeconds(3f);
+        Assert.False(_run.IsShown("/UIController/LevelCompletePanel"));
+        Assert.Equal(1f, _run.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void NextShowsHintsOverTheFrozenLevelAndOpensLevelSelectionElevenSecondsLater()
+    {
+        _run.Start(2);
+        var hints = _run.Runner.Component<hintLoading>("/UIController/LoadingPanel/hints");
+        hints.hints = new List<string> { "first", "second", "third" };
+        hints.hintsIndex = 0;
+        CompleteLevel();
+        Assert.True(_run.Runner.ClickButton("/UIController/LevelCompletePanel/NextButton"));
+        Assert.Equal("Level3", _run.Events("Next").Single().Value);
+        Assert.Equal("hide banners", _run.Ads.Requests.Last());
+
+        _run.Runner.RunSeconds(0.95f);
+        Assert.False(_run.IsShown("/UIController/LoadingPanel"));
+        _run.Runner.RunSeconds(0.1f);
+        Assert.True(_run.IsShown("/UIController/LoadingPanel"));
+        Assert.True(MainMenuController.selectionshow);
+
+        // The level stays frozen, so the hints rotate on real time: in order, the last one stays a period more.
+        var shown = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _run.Runner.RunSeconds(3f);
+            shown.Add(_run.Text("/UIController/LoadingPanel/hints/HintText"));
+        }
+        Assert.Equal(0f, _run.Runtime.Time.TimeScale);
+        Assert.Equal(new[] { "second", "third", "third" }, shown);
+
+        _run.Runner.RunSeconds(0.9f);
+        Assert.Equal(2, _run.Scene.Number);
+        _run.Runner.RunSeconds(0.1f);
+        Assert.Equal(0, _run.Scene.Number);
+        _run.Runner.Step();
+        Assert.True(_run.IsShown("/Mainmenu/LSPanel"));
+        Assert.False(_run.IsShown("/Startup"));
+        Assert.True(_run.Runner.Component<Shadowstep.Engine.UI.UiButton>("/Mainmenu/LSPanel/Levels/Level3").interactable);
+        Assert.False(_run.Runner.Component<Shadowstep.Engine.UI.UiButton>("/Mainmenu/LSPanel/Levels/Level4").interactable);
+    }
+
+    [Fact]
+    public void NextAfterTheLastLevelReturnsToTheStartUpAfterEightSeconds()
+    {
+        _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 10);
+        _run.Start(10);
+        CompleteLevel();
+        Assert.True(_run.Runner.ClickButton("/UIController/LevelCompletePanel/NextButton"));
+        _run.Runner.RunSeconds(8.9f);
+        Assert.Equal(10, _run.Scene.Number);
+        _run.Runner.RunSeconds(0.2f);
+        Assert.Equal(0, _run.Scene.Number);
+        _run.Runner.Step();
+        Assert.False(MainMenuController.selectionshow);
+        Assert.True(_run.IsShown("/Startup/Disclaimer"));
+        Assert.False(_run.IsShown("/Mainmenu"));
+        Assert.Equal(10, _run.Runtime.Prefs.GetInt(PrefKeys.LevelsUnlocked));
+    }
+
+    [Fact]
+    public void PauseHoldsThroughTheHeroAndResumeLetsPlayGoOn()
+    {
+        _run.Start(1);
+        PlayPastTheOpening();
+        Assert.True(_run.Runner.ClickButton("/UIController/HUD/Controls/PauseButton"));
+        double pausedAt = _run.Runtime.Time.ScaledClock;
+        _run.Runner.RunSeconds(2f);
+        Assert.Equal(pausedAt, _run.Runtime.Time.ScaledClock, 6);
+        Assert.True(_run.IsShown("/UIController/PausePanel"));
+        Assert.False(_run.IsShown("/UIController/HUD/Controls"));
+        Assert.True(_run.IsShown("/UIController/HUD/CashCounter"));
+        Assert.Equal("large banner", _run.Ads.Requests.Last());
+
+        Assert.True(_run.Runner.ClickButton("/UIController/PausePanel/ResumeButton"));
+        _run.Runner.RunSeconds(1f);
+        Assert.True(_run.Runtime.Time.ScaledClock > pausedAt + 0.9);
+        Assert.True(_run.IsShown("/UIController/HUD/Controls"));
+        Assert.False(_run.IsShown("/UIController/PausePanel"));
+        Assert.Equal("hide banners", _run.Ads.Requests.Last());
+    }
+
+    [Fact]
+    public void TheKeyboardPausesAndResumes()
+    {
+        _run.Start(1);
+        _run.Runner.RunSeconds(6f);
+        _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
+        Assert.True(_run.IsShown("/UIController/PausePanel"));
+        _run.Runner.RunSeconds(0.5f);
+        _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
+        _run.Runner.RunSeconds(0.5f);
+        Assert.False(_run.IsShown("/UIController/PausePanel"));
+        Assert.Equal(1f, _run.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void RestartReloadsTheSameLevelAndStillReportsIt()
+    {
+        _run.Start(4);
+        var before = _run.Scene;
+        PlayPastTheOpening();
+        _run.Manager.AddCash(25f);
+        Assert.True(_run.Runner.ClickButton("/UIController/HUD/Controls/PauseButton"));
+        Assert.True(_run.Runner.ClickButton("/UIController/PausePanel/RestartButton"));
+        Assert.NotSame(before, _run.Scene);
+        Assert.Equal(4, _run.Scene.Number);
+        Assert.Equal("Level1", _run.Events("Restart").Single().Value);
+        _run.Runner.Step();
+        Assert.Equal(125f, _run.Manager.cashEarned);
+        Assert.Equal(2, _run.Manager.lockpickCount);
+    }
+
+    [Fact]
+    public void MainMenuFromAFailedLevelOpensTheStartUpAndSendsNoEvent()
+    {
+        MainMenuController.selectionshow = true;
+        _run.Start(1);
+        _run.Manager.StartRoutine("LevelFailed", 2);
+        _run.Runner.RunSeconds(2.05f);
+        Assert.True(_run.IsShown("/UIController/LevelFailedPanel"));
+        Assert.Equal("Level0", _run.Events("Failed").Single().Value);
+        Assert.False(_run.Runtime.Prefs.HasKey(PrefKeys.LevelsUnlocked));
+
+        Assert.True(_run.Runner.ClickButton("/UIController/LevelFailedPanel/MainMenuButton"));
+        Assert.Equal(0, _run.Scene.Number);
+        Assert.False(MainMenuController.selectionshow);
+        _run.Runner.Step();
+        Assert.True(_run.IsShown("/Startup/Disclaimer"));
+        Assert.Single(_run.Analytics.Events);
+    }
+
+    [Fact]
+    public void TheFailedRoutineWithoutAHeroStopsTheEngineClockItself()
+    {
+        _run.Start(1);
+        _run.Runner.Object("/Player").SetActive(false);
+        _run.Manager.player = null;
+        _run.Manager.LevelFailed_Direct(1);
+        _run.Runner.RunSeconds(1.05f);
+        Assert.Equal(0f, _run.Runtime.Time.TimeScale);
+        Assert.True(_run.IsShown("/UIController/LevelFailedPanel"));
+    }
+
+    [Fact]
+    public void ChangingTheDriveInputTwiceReturnsToTheWheel()
+    {
+        _run.Start(1);
+        var ui = _run.Interface;
+        ui.ChangeDriveInput();
+        Assert.False(UIController.isSteering);
+        Assert.False(ui.steerUI_Car!.ActiveSelf);
+        Assert.True(ui.buttonUI_Car!.ActiveSelf);
+        ui.ChangeDriveInput();
+        Assert.True(UIController.isSteering);
+        Assert.True(ui.steerUI_Car.ActiveSelf);
+        Assert.False(ui.buttonUI_Car.ActiveSelf);
+    }
+}
