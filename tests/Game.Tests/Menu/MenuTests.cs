@@ -1,0 +1,235 @@
+using Shadowstep.Engine.Rendering;
+using Shadowstep.Engine.UI;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Menu;
+using Shadowstep.Game.Platform;
+using Shadowstep.Game.Tests.Level;
+
+namespace Shadowstep.Game.Tests.Menu;
+
+/// <summary>Scene 0 on the real file: start-up, main menu, level selection, settings, rate-us and level loading.</summary>
+public sealed class MenuTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private UiButton Button(string path) => _run.Runner.Component<UiButton>(path);
+
+    private bool LevelPlayable(int n) => Button($"/Mainmenu/LSPanel/Levels/Level{n}").interactable;
+
+    private void OpenOnLevelSelection(bool rated = false)
+    {
+        if (rated) _run.Runtime.Prefs.SetInt(PrefKeys.RatePanel, 1);
+        MainMenuController.selectionshow = true;
+        _run.Start(0);
+    }
+
+    [Fact]
+    public void TheStartUpTogglesTheFadeAtItsFiveMomentsAndShowsTheMenuAtTwelveSeconds()
+    {
+        _run.Runner.Load(0);
+        var fade = _run.Runner.Component<UiTween>("/StartupFade");
+        var toggles = new List<double>();
+        bool wasOpen = fade.IsOpen;
+        double disclaimerHiddenAt = -1, menuShownAt = -1;
+        while (_run.Runtime.Time.RealTime < 13f)
+        {
+            _run.Runner.Step();
+            double now = _run.Runtime.Time.RealClock;
+            if (fade.IsOpen != wasOpen) toggles.Add(now);
+            wasOpen = fade.IsOpen;
+            if (disclaimerHiddenAt < 0 && !_run.IsShown("/Startup/Disclaimer")) disclaimerHiddenAt = now;
+            if (menuShownAt < 0 && _run.IsShown("/Mainmenu/MMPanel")) menuShownAt = now;
+        }
+        Assert.Equal(new[] { 0.0, 5, 6, 10, 12 }, toggles.Select(t => Math.Round(t, 1)));
+        Assert.Equal(6.0, Math.Round(disclaimerHiddenAt, 1));
+        Assert.Equal(12.0, Math.Round(menuShownAt, 1));
+        Assert.False(_run.IsShown("/Startup"));
+        Assert.True(_run.IsShown("/Mainmenu/MMPanel/PlayButton"));
+        Assert.Equal("banner", _run.Ads.Requests.Single());
+    }
+
+    [Fact]
+    public void AFreshInstallOffersOnlyLevelOneAndShowsHighQualityAsTheCurrentSetting()
+    {
+        OpenOnLevelSelection();
+        Assert.True(LevelPlayable(1));
+        Assert.All(Enumerable.Range(2, 9), n => Assert.False(LevelPlayable(n)));
+        Assert.False(Button("/Mainmenu/SettingsPanel/HighButton").interactable);
+        Assert.True(Button("/Mainmenu/SettingsPanel/LowButton").interactable);
+        Assert.Equal(1, _run.Runtime.Prefs.GetInt(PrefKeys.Graphics));
+    }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(25, 10)]
+    public void TheStoredCountMakesThatManyLevelsPlayable(int stored, int playable)
+    {
+        _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, stored);
+        OpenOnLevelSelection();
+        Assert.All(Enumerable.Range(1, 10), n => Assert.Equal(n <= playable, LevelPlayable(n)));
+    }
+
+    [Theory]
+    [InlineData(1, false, true, true)]
+    [InlineData(3, false, true, true)]
+    [InlineData(6, false, true, true)]
+    [InlineData(4, false, true, false)]
+    [InlineData(3, true, true, false)]
+    [InlineData(3, false, false, false)]
+    public void ReturningFromALevelOffersRateUsOnlyAtOneThreeOrSixLevelsUntilRated(int unlocked, bool rated, bool showRateUs, bool offered)
+    {
+        _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, unlocked);
+        if (rated) _run.Runtime.Prefs.SetInt(PrefKeys.RatePanel, 1);
+        MainMenuController.ShowRateUs = showRateUs;
+        OpenOnLevelSelection();
+        Assert.True(_run.IsShown("/Mainmenu/LSPanel"));
+        Assert.False(_run.IsShown("/Startup"));
+        Assert.False(_run.IsShown("/StartupFade"));
+        Assert.Equal(offered, _run.IsShown("/Mainmenu/RateUsPanel"));
+    }
+
+    [Fact]
+    public void ReturningOnLevelSelectionSkipsTheMainMenuAnimations()
+    {
+        OpenOnLevelSelection();
+        _run.Runner.RunSeconds(2f);
+        Assert.False(_run.IsShown("/Mainmenu/MMPanel"));
+        Assert.False(_run.Runner.Object("/Mainmenu/MMPanel/PlayButton").ActiveSelf);
+        Assert.True(_run.IsShown("/Mainmenu/LSPanel/Levels/Level1"));
+    }
+
+    [Fact]
+    public void PlayReachesLevelSelectionAfterFiveSecondsAndBackReturnsAfterOne()
+    {
+        _run.Start(0);
+        _run.Runner.RunSeconds(13f);
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/MMPanel/PlayButton"));
+        _run.Runner.RunSeconds(1.05f);
+        Assert.True(_run.IsShown("/Mainmenu/LoadingPanel"));
+        Assert.False(_run.IsShown("/Mainmenu/MMPanel"));
+        _run.Runner.RunSeconds(3.85f);
+        Assert.False(_run.IsShown("/Mainmenu/LSPanel"));
+        _run.Runner.RunSeconds(0.1f);
+        Assert.True(_run.IsShown("/Mainmenu/LSPanel"));
+        Assert.False(_run.IsShown("/Mainmenu/LoadingPanel"));
+
+        _run.Runner.RunSeconds(1f);
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/LSPanel/BackButton"));
+        _run.Runner.RunSeconds(0.95f);
+        Assert.True(_run.IsShown("/Mainmenu/LSPanel"));
+        _run.Runner.RunSeconds(0.1f);
+        Assert.False(_run.IsShown("/Mainmenu/LSPanel"));
+        Assert.True(_run.IsShown("/Mainmenu/MMPanel"));
+        _run.Runner.RunSeconds(1f);
+        Assert.True(_run.IsShown("/Mainmenu/MMPanel/PlayButton"));
+    }
+
+    [Fact]
+    public void ALevelButtonAsksForAnInterstitialOneFrameAfterItsClick()
+    {
+        _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 3);
+        OpenOnLevelSelection(rated: true);
+        _run.Ads.Requests.Clear();
+        _run.Runtime.Input.PressKey(Shadowstep.Engine.Input.Key.Digit3);
+        _run.Runner.Step();
+        _run.Runtime.Input.ReleaseKey(Shadowstep.Engine.Input.Key.Digit3);
+        _run.Runner.Step();
+        Assert.True(_run.Runner.Component<UiTween>("/Mainmenu/FadePanel").IsOpen);
+        Assert.Empty(_run.Ads.Requests);
+        _run.Runner.Step();
+        Assert.Equal(new[] { "interstitial" }, _run.Ads.Requests);
+    }
+
+    [Fact]
+    public void PressingLevelThreeReportsItsStartAfterSixteenSecondsThenLoadsIt()
+    {
+        _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 3);
+        OpenOnLevelSelection(rated: true);
+        _run.Runner.RunSeconds(1f);
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/LSPanel/Levels/Level3"));
+        _run.Runner.RunSeconds(1.05f);
+        Assert.True(_run.IsShown("/Mainmenu/LoadingPanel"));
+        Assert.False(_run.IsShown("/Mainmenu/LSPanel"));
+        _run.Runner.RunSeconds(14.9f);
+        Assert.Empty(_run.Events("Started"));
+        _run.Runner.RunSeconds(0.1f);
+        Assert.Equal("Level3", _run.Events("Started").Single().Value);
+        Assert.Equal(3, _run.Scene.Number);
+    }
+
+    [Fact]
+    public void TheQualityChosenInTheMenuReachesTheNextLevelsSun()
+    {
+        OpenOnLevelSelection(rated: true);
+        _run.Menu.Settings();
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/SettingsPanel/LowButton"));
+        Assert.Equal(0, _run.Runtime.Prefs.GetInt(PrefKeys.Graphics, 1));
+        Assert.False(Button("/Mainmenu/SettingsPanel/LowButton").interactable);
+        Assert.True(Button("/Mainmenu/SettingsPanel/HighButton").interactable);
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/SettingsPanel/CloseButton"));
+        _run.Runner.RunSeconds(0.5f);
+
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/LSPanel/Levels/Level1"));
+        _run.Runner.RunSeconds(16.1f);
+        Assert.Equal(1, _run.Scene.Number);
+        _run.Runner.Step();
+        Assert.Equal(LightShadows.None, _run.Runner.Component<Light>("/Sun").shadows);
+    }
+
+    [Fact]
+    public void RateOpensTheStorePageOnceAndTheOfferIsNeverMadeAgain()
+    {
+        OpenOnLevelSelection();
+        Assert.True(_run.IsShown("/Mainmenu/RateUsPanel"));
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/RateUsPanel/RateNowButton"));
+        Assert.Equal(new[] { _run.Menu.rateUrl }, _run.Platform.OpenedUrls);
+        Assert.Equal(1, _run.Runtime.Prefs.GetInt(PrefKeys.RatePanel));
+        Assert.False(MainMenuController.ShowRateUs);
+        _run.Runner.RunSeconds(0.5f);
+        Assert.False(_run.IsShown("/Mainmenu/RateUsPanel"));
+
+        MainMenuController.ShowRateUs = true;
+        _run.Start(0);
+        Assert.False(_run.IsShown("/Mainmenu/RateUsPanel"));
+    }
+
+    [Fact]
+    public void PagesOpenOnlyAtSecureAddresses()
+    {
+        OpenOnLevelSelection();
+        _run.Menu.More();
+        _run.Menu.moreGamesUrl = "file:///etc/passwd";
+        _run.Menu.More();
+        _run.Menu.privacyPolicyUrl = "http://shadowstep.example/privacy";
+        _run.Menu.PrivacyPolicy();
+        Assert.Equal(new[] { "https://shadowstep.example/store/studio" }, _run.Platform.OpenedUrls);
+        Assert.Equal(2, _run.Log.Lines.Count(l => l.Contains("refused to open")));
+    }
+
+    [Theory]
+    [InlineData("https://shadowstep.example/privacy", true)]
+    [InlineData("HTTPS://shadowstep.example/", false)]
+    [InlineData("http://shadowstep.example/", false)]
+    [InlineData("https://", false)]
+    [InlineData("https://shadowstep.example/\n--help", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OnlyAbsoluteHttpsAddressesAreAllowed(string? url, bool allowed) => Assert.Equal(allowed, UrlOpener.IsAllowed(url));
+
+    [Fact]
+    public void ARewardedVideoThatPaysOutReappliesTheStoredCountAndWritesNothing()
+    {
+        _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 2);
+        OpenOnLevelSelection();
+        Button("/Mainmenu/LSPanel/Levels/Level2").interactable = false;
+        _run.Menu.RewardClick();
+        Assert.Equal("rewarded video", _run.Ads.Requests.Last());
+        _run.Ads.PendingReward!();
+        Assert.True(LevelPlayable(2));
+        Assert.False(LevelPlayable(3));
+        Assert.Equal(2, _run.Runtime.Prefs.GetInt(PrefKeys.LevelsUnlocked));
+    }
+}
