@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Input;
+using Shadowstep.Game.Ads;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Platform;
+
+namespace Shadowstep.Game.Tests.Level;
+
+/// <summary>Our own ads over the real scenes, and the analytics file.</summary>
+public sealed class HouseAdsTests : IDisposable
+{
+    private readonly GameRun _run = new();
+    private readonly AdvertisingLayer _ads;
+
+    public HouseAdsTests()
+    {
+        _ads = AdvertisingLayer.Of(_run.Runtime);
+        _ads.Provider = new HouseAdProvider(_run.Runtime);
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private HouseAdOverlay Overlay => _run.Runner.Component<HouseAdOverlay>("/" + HouseAdOverlay.ObjectName);
+
+    [Fact]
+    public void OneBannerIsUpAtATimeAndANewSceneGetsItsOwnOverlay()
+    {
+        _run.Start(1);
+        _ads.ShowBanner();
+        Assert.Equal(BannerKind.Normal, Overlay.Banner);
+        _ads.ShowLargeBanner();
+        Assert.Equal(BannerKind.Large, Overlay.Banner);
+        Assert.Equal(BannerKind.Large, _ads.CurrentBanner);
+        _ads.HideAllBanners();
+        Assert.Equal(BannerKind.None, Overlay.Banner);
+
+        var first = Overlay;
+        _run.Start(2);
+        _ads.ShowBanner();
+        Assert.NotSame(first, Overlay);
+        Assert.Equal(BannerKind.Normal, Overlay.Banner);
+        Assert.Equal(0, _ads.Consent);
+    }
+
+    [Fact]
+    public void AnInterstitialOverAFrozenLevelLetsTheGameButtonsWorkAndClosesItself()
+    {
+        _run.Start(1);
+        for (int i = 0; i < 3; i++) _run.Manager.EnemyKilled();
+        _run.Runner.RunSeconds(1.5f);
+        Assert.True(Overlay.IsInterstitialShown);
+        Assert.Equal(BannerKind.Large, Overlay.Banner);
+
+        _run.Runner.RunSeconds(HouseAdOverlay.InterstitialSeconds - 1f);
+        Assert.True(Overlay.IsInterstitialShown);
+        _run.Runner.RunSeconds(1f);
+        Assert.False(Overlay.IsInterstitialShown);
+        Assert.Equal(0f, _run.Runtime.Time.TimeScale);
+
+        _ads.ShowInterstitial();
+        Assert.True(_run.Runner.ClickButton("/UIController/LevelCompletePanel/NextButton"));
+        Assert.Single(_run.Events("Next"));
+    }
+
+    [Fact]
+    public void TheInterstitialSkipsWithItsButtonOrKey()
+    {
+        _run.Start(1);
+        _ads.ShowInterstitial();
+        _run.Runner.TapKey(Key.Tab);
+        Assert.False(Overlay.IsInterstitialShown);
+        _ads.ShowInterstitial();
+        Assert.True(_run.Runner.ClickButton("/HouseAds/Interstitial/Card/Skip"));
+        Assert.False(Overlay.IsInterstitialShown);
+    }
+
+    [Fact]
+    public void ARewardedVideoPaysOutAfterItsCountdownUnlessClosedFirst()
+    {
+        _run.Start(1);
+        int rewards = 0;
+        _ads.ShowRewardedVideo(() => rewards++);
+        _run.Runner.RunSeconds(HouseAdOverlay.RewardSeconds - 0.1f);
+        Assert.Equal(0, rewards);
+        _run.Runner.RunSeconds(0.2f);
+        Assert.Equal(1, rewards);
+        Assert.False(Overlay.IsRewardedVideoShown);
+
+        _ads.ShowRewardedVideo(() => rewards++);
+        Assert.True(_run.Runner.ClickButton("/HouseAds/RewardedVideo/Close"));
+        _run.Runner.RunSeconds(HouseAdOverlay.RewardSeconds + 1f);
+        Assert.Equal(1, rewards);
+    }
+
+    [Fact]
+    public void TheDefaultAnalyticsSinkAppendsOneJsonLinePerEventInTheDataFolder()
+    {
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = _run.DataFolder });
+        var service = AnalyticsService.Of(runtime);
+        Assert.IsType<JsonLinesAnalyticsSink>(service.Sink);
+        service.Send(AnalyticsCallings.EventName, "Completed", "Level2");
+        service.Send(AnalyticsCallings.EventName, "Next", "say \"hi\"\n");
+
+        var lines = File.ReadAllLines(Path.Combine(_run.DataFolder, JsonLinesAnalyticsSink.FileName));
+        Assert.Equal(2, lines.Length);
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal("LevelProgression", second.RootElement.GetProperty("event").GetString());
+        Assert.Equal("Next", second.RootElement.GetProperty("parameter").GetString());
+        Assert.Equal("say \"hi\"\n", second.RootElement.GetProperty("value").GetString());
+        Assert.True(DateTimeOffset.TryParse(second.RootElement.GetProperty("time").GetString(), out _));
+    }
+
+    [Fact]
+    public void TheLevelStartCallSendsTheFixedStartEvent()
+    {
+        _run.Start(1);
+        _run.Runner.Object("/GameManager").AddComponent<AnalyticsCallings>().LevelStartCall();
+        Assert.Equal(new AnalyticsEvent("LevelProgression", "Started", "Level1"), _run.Analytics.Events.Single());
+    }
+}
