@@ -26,7 +26,7 @@ public sealed class AnimationClipLibrary : ISharedAsset
 
     public static AnimationClipLibrary Load(string path, string name)
     {
-        var reader = new AnimationFileReader(path);
+        var reader = new DataFileReader(path);
         var root = reader.ParseRoot(ReadFile(path));
         return new AnimationClipLibrary(name, AnimationClipLoader.Read(reader, root, $"clip file '{name}'"));
     }

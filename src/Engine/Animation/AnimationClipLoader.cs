@@ -1,3 +1,4 @@
+using Shadowstep.Engine.Content;
 using System.Numerics;
 using YamlDotNet.RepresentationModel;
 
@@ -14,7 +15,7 @@ internal static class AnimationClipLoader
 {
     private static readonly string[] KeyFields = BuildKeyFields();
 
-    public static Dictionary<string, AnimationClip> Read(AnimationFileReader reader, YamlNode node, string place)
+    public static Dictionary<string, AnimationClip> Read(DataFileReader reader, YamlNode node, string place)
     {
         var clips = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         if (node is not YamlMappingNode mapping) throw reader.Fail(node, place, null, "expected a mapping of clip names to clips");
@@ -26,7 +27,7 @@ internal static class AnimationClipLoader
         return clips;
     }
 
-    private static AnimationClip ReadClip(AnimationFileReader reader, string name, YamlNode node)
+    private static AnimationClip ReadClip(DataFileReader reader, string name, YamlNode node)
     {
         var place = $"clip '{name}'";
         var fields = reader.Fields(node, place, "length", "loop", "keys");

@@ -10,8 +10,8 @@ namespace Shadowstep.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    /// <summary>Name of the controller file in content/animation, without its extension.</summary>
-    public string controller = "";
+    /// <summary>The state machine (a scene file names a controller file of content/animation). Changing it starts every layer afresh.</summary>
+    public AnimatorController? controller;
 
     /// <summary>Whether clips that travel move the object.</summary>
     public bool applyRootMotion = true;
@@ -19,7 +19,7 @@ public sealed class Animator : Behaviour
     /// <summary>Playback speed of every state.</summary>
     public float speed = 1f;
 
-    private AnimatorController? _controller;
+    [NotCopied] private AnimatorController? _controller;
     [NotCopied] private AnimatorLayerPlayback[]? _layers;
     [NotCopied] private float[] _values = Array.Empty<float>();
     [NotCopied] private AnimationEventReceivers?[] _receivers = Array.Empty<AnimationEventReceivers?>();
@@ -28,19 +28,6 @@ public sealed class Animator : Behaviour
     private readonly Pose _pose = new();
     private readonly Pose _scratch = new();
     private readonly Pose _blendScratch = new();
-
-    /// <summary>The state machine; setting it starts every layer afresh in its default state.</summary>
-    public AnimatorController? Controller
-    {
-        get => EnsureReady() ? _controller : null;
-        set
-        {
-            _controller = value;
-            controller = value?.Name ?? "";
-            _layers = null;
-            EnsureReady();
-        }
-    }
 
     /// <summary>The posture after the last animation update (the rest posture before the first).</summary>
     public Pose Pose => _pose;
@@ -351,9 +338,9 @@ public sealed class Animator : Behaviour
 
     private bool EnsureReady()
     {
-        if (_layers != null) return true;
-        if (_controller is null && controller.Length > 0)
-            _controller = AnimatorControllerLibrary.Get(GameObject?.Scene?.Runtime, controller);
+        if (_layers != null && ReferenceEquals(_controller, controller)) return true;
+        _controller = controller;
+        _layers = null;
         if (_controller is null) return false;
 
         _values = new float[_controller.Parameters.Count];
@@ -376,7 +363,7 @@ public sealed class Animator : Behaviour
     private void Report(string name, string problem)
     {
         _reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_reported.Add(name)) GameObject?.Scene?.Runtime.Log.Warning($"{GameObject.Name}: animator '{controller}' {problem}");
+        if (_reported.Add(name)) GameObject?.Scene?.Runtime.Log.Warning($"{GameObject.Name}: animator '{_controller?.Name}' {problem}");
     }
 
     private enum HookMoment { Entered, Updated, Left }

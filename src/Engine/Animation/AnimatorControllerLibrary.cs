@@ -6,10 +6,8 @@ namespace Shadowstep.Engine.Animation;
 /// <summary>Controller files of content/animation by name, each read once and kept in the runtime's asset cache.</summary>
 public static class AnimatorControllerLibrary
 {
-    public static AnimatorController Get(Runtime? runtime, string name)
-    {
-        var path = Path.Combine(ContentPaths.Animation, name + ".yaml");
-        if (runtime is null) return AnimatorControllerLoader.Load(path);
-        return runtime.Assets.GetOrLoad("animation/" + name, () => AnimatorControllerLoader.Load(path));
-    }
+    public static string PathOf(string name) => Path.Combine(ContentPaths.Animation, name + ".yaml");
+
+    public static AnimatorController Get(Runtime? runtime, string name) =>
+        runtime is null ? AnimatorControllerLoader.Load(PathOf(name)) : runtime.Assets.GetOrLoad("animation/" + name, () => AnimatorControllerLoader.Load(PathOf(name), runtime));
 }

@@ -42,12 +42,12 @@ public static partial class AnimatorControllerLoader
 
     /// <summary>Reads controller text; <paramref name="clipFiles"/> finds the clip files it names.</summary>
     public static AnimatorController Parse(string text, string file, string name, Func<string, AnimationClipLibrary>? clipFiles = null) =>
-        new Reading(new AnimationFileReader(file), clipFiles).Controller(name, text);
+        new Reading(new DataFileReader(file), clipFiles).Controller(name, text);
 
     [GeneratedRegex(@"^\s*(?<not>!)?\s*(?<name>[^<>=!]+?)\s*(?:(?<op>>|<|==|!=)\s*(?<value>\S+))?\s*$")]
     private static partial Regex ConditionPattern();
 
-    private sealed class Reading(AnimationFileReader reader, Func<string, AnimationClipLibrary>? clipFiles)
+    private sealed class Reading(DataFileReader reader, Func<string, AnimationClipLibrary>? clipFiles)
     {
         private readonly Dictionary<string, AnimationClip> _clips = new(StringComparer.Ordinal);
         private readonly List<AnimationClipLibrary> _libraries = new();

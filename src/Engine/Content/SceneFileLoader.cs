@@ -29,11 +29,15 @@ public sealed class SceneFileLoader
     public SceneFileLoader(Runtime runtime, ComponentTypes types, string? contentRoot = null)
     {
         _types = types;
+        Runtime = runtime;
         TemplatesFolder = Path.Combine(contentRoot ?? ContentPaths.Root, "templates");
         runtime.Assets.Released += _templates.Clear;
     }
 
     public string TemplatesFolder { get; }
+
+    /// <summary>Whose asset cache keeps the sounds and animation controllers that scene files name.</summary>
+    internal Runtime Runtime { get; }
 
     public Dictionary<string, ISceneBuilder> Builders { get; } = new(StringComparer.Ordinal);
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Shadowstep.Engine.Animation;
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Events;
 using Shadowstep.Engine.Mathematics;
@@ -84,6 +86,7 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
         if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Behaviour).IsAssignableFrom(type))
             return ReadReference(node, type, objectPath, field, owner);
         if (type == typeof(EventList)) return ReadEventList(node, objectPath, field, owner);
+        if (type == typeof(AudioClip) || type == typeof(AnimatorController)) return ReadAsset(node, type, Fail);
         if (type.IsArray)
         {
             var items = ReadItems(node, type.GetElementType()!, objectPath, field, owner, Fail);
@@ -105,6 +108,19 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             return record;
         }
         throw Fail($"cannot read a value of type {type.Name} from this node");
+    }
+
+    /// <summary>A sound or an animation controller by name, loaded once per runtime.</summary>
+    private object? ReadAsset(YamlNode node, Type type, Func<string, ContentLoadException> fail)
+    {
+        if (node.IsNull()) return null;
+        var name = Scalar(node);
+        if (type == typeof(AnimatorController))
+        {
+            if (!File.Exists(AnimatorControllerLibrary.PathOf(name))) throw fail($"no animation controller '{name}' in {ContentPaths.Animation}");
+            return AnimatorControllerLibrary.Get(loader.Runtime, name);
+        }
+        return SoundLibrary.TryGet(loader.Runtime, name, out var clip) ? clip : throw fail($"no sound '{name}'{Spelling.Hint(name, SoundLibrary.Names(loader.Runtime))}");
     }
 
     private static readonly ISet<string> EmptyKeys = new HashSet<string>();

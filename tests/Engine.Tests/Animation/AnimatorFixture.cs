@@ -12,7 +12,7 @@ internal sealed class AnimatorFixture : IDisposable
     {
         Character = Scene.CreateObject("Character");
         Animator = Character.AddComponent<Animator>();
-        Animator.Controller = AnimatorControllerLoader.Parse(controllerYaml, "test.yaml", "test");
+        Animator.controller = AnimatorControllerLoader.Parse(controllerYaml, "test.yaml", "test");
     }
 
     public Scene Scene => _world.Scene;

@@ -70,7 +70,7 @@ public class AnimatorHooksAndEventsTests
         using var f = Fixture(out var log);
         var other = f.Scene.CreateObject("Other");
         var otherLog = other.AddComponent<HookLog>();
-        other.AddComponent<Animator>().Controller = f.Animator.Controller;
+        other.AddComponent<Animator>().controller = f.Animator.controller;
 
         f.Animator.Play("Swing");
         f.Step();

@@ -1,17 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using Shadowstep.Engine.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Shadowstep.Engine.Animation;
+namespace Shadowstep.Engine.Content;
 
-/// <summary>Strict reading of an animation file: every key known, every value of its kind, errors naming file, line, place and field.</summary>
-internal sealed class AnimationFileReader
+/// <summary>Strict reading of a hand-written data file (animation, sounds): every key known, every value of its kind, errors naming file, line, place and field.</summary>
+internal sealed class DataFileReader
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public AnimationFileReader(string file) => File = file;
+    public DataFileReader(string file) => File = file;
 
     public string File { get; }
 

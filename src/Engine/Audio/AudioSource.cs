@@ -1,0 +1,46 @@
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Engine.Audio;
+
+/// <summary>
+/// Plays clips from its object: one main clip (restarted by <see cref="Play"/>, looping if asked) and any number of
+/// one-shots. Switching the source or its object off silences it.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public bool loop;
+
+    /// <summary>Plays the clip whenever the source is switched on (on creation too).</summary>
+    public bool playOnAwake;
+
+    /// <summary>Whether any of its sounds still plays; follows each clip's real length, with or without an audio device.</summary>
+    public bool IsPlaying => GameObject.Scene?.GetSystem<AudioSystem>()?.IsPlaying(this) ?? false;
+
+    /// <summary>Restarts the main clip; one-shots already playing go on.</summary>
+    public void Play()
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        var audio = AudioSystem.Of(Scene);
+        audio.Stop(this, oneShotsToo: false);
+        audio.Start(this, clip, 1f, loop, oneShot: false);
+    }
+
+    /// <summary>Plays a clip once over whatever else plays, at <paramref name="volumeScale"/> of the source's volume.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || !IsActiveAndEnabled) return;
+        AudioSystem.Of(Scene).Start(this, oneShot, volumeScale, loop: false, oneShot: true);
+    }
+
+    /// <summary>Silences every sound of this source.</summary>
+    public void Stop() => GameObject.Scene?.GetSystem<AudioSystem>()?.Stop(this, oneShotsToo: true);
+
+    protected internal override void OnEnabled()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDisabled() => Stop();
+}

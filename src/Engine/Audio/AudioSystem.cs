@@ -1,0 +1,85 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
+
+namespace Shadowstep.Engine.Audio;
+
+/// <summary>
+/// The sounds playing in a scene. Sources start and stop voices here; each voice lasts its clip's real length (or until
+/// stopped, when it loops), in real time, so a game with no audio device still knows what is playing. The desktop
+/// output polls <see cref="Voices"/> each frame and plays them at <see cref="Listener"/>; with no listener it stays silent.
+/// </summary>
+public sealed class AudioSystem : ISceneSystem
+{
+    private readonly Scene _scene;
+    private readonly List<AudioVoice> _voices = new();
+    private long _nextId = 1;
+
+    public AudioSystem(Scene scene) => _scene = scene;
+
+    /// <summary>The scene's audio system, added if the scene was built without one.</summary>
+    public static AudioSystem Of(Scene scene)
+    {
+        var system = scene.GetSystem<AudioSystem>();
+        if (system is null)
+        {
+            system = new AudioSystem(scene);
+            scene.AddSystem(system);
+        }
+        return system;
+    }
+
+    /// <summary>Voices still sounding, oldest first.</summary>
+    public IReadOnlyList<AudioVoice> Voices
+    {
+        get
+        {
+            DropFinished();
+            return _voices;
+        }
+    }
+
+    /// <summary>The first active camera that carries the audio listener, or null.</summary>
+    public Camera? Listener
+    {
+        get
+        {
+            foreach (var camera in _scene.Cameras)
+                if (camera.audioListener && camera.IsActiveAndEnabled) return camera;
+            return null;
+        }
+    }
+
+    private double Now => _scene.Runtime.Time.RealClock;
+
+    internal void Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot) =>
+        _voices.Add(new AudioVoice(_nextId++, source, clip, volumeScale, loop, oneShot, Now));
+
+    /// <summary>Stops the source's voices: its main one only, or its one-shots too.</summary>
+    internal void Stop(AudioSource source, bool oneShotsToo)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source == source && (oneShotsToo || !v.OneShot)) _voices.RemoveAt(i);
+        }
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        double now = Now;
+        foreach (var v in _voices)
+            if (v.Source == source && v.EndsAt > now) return true;
+        return false;
+    }
+
+    public void BeforeFrame() => DropFinished();
+
+    public void Unloaded() => _voices.Clear();
+
+    private void DropFinished()
+    {
+        double now = Now;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+            if (_voices[i].EndsAt <= now) _voices.RemoveAt(i);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Buffers.Binary;
+using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Content;
+
+namespace Shadowstep.Engine.Tests.Audio;
+
+public class SoundLoadingTests
+{
+    [Fact]
+    public void A_wave_file_is_read_as_mono_with_its_length()
+    {
+        // 16-bit stereo at 8 kHz: 4000 frames, left at +half, right at -quarter.
+        const int frames = 4000;
+        var data = new byte[44 + frames * 4];
+        "RIFF"u8.CopyTo(data);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(4), data.Length - 8);
+        "WAVEfmt "u8.CopyTo(data.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(22), 2);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(24), 8000);
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(28), 8000 * 4);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(32), 4);
+        BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(34), 16);
+        "data"u8.CopyTo(data.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(data.AsSpan(40), frames * 4);
+        for (int f = 0; f < frames; f++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(44 + f * 4), 16384);
+            BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(46 + f * 4), -8192);
+        }
+
+        var clip = WaveFile.Read("test", data);
+        Assert.Equal(0.5f, clip.Length, 0.0001f);
+        Assert.Equal(8000, clip.SampleRate);
+        Assert.All(clip.Samples, s => Assert.Equal(0.125f, s, 0.001f));
+        Assert.Throws<InvalidDataException>(() => WaveFile.Read("junk", "RIFF...."u8));
+    }
+
+    [Fact]
+    public void A_generated_sound_lasts_until_its_last_part_ends_and_is_the_same_every_time()
+    {
+        var recipes = SoundRecipes.Parse("""
+            knock:
+              - { wave: sine, freq: [200, 100], length: 0.1, repeat: 3, every: 0.2 }
+              - { wave: noise, length: 0.3, delay: 0.1, lowpass: 0.2 }
+            """, "sounds.yaml");
+        Assert.True(recipes.TryGet("knock", out var parts));
+        var first = SoundSynth.Render("knock", parts);
+        Assert.Equal(0.5f, first.Length, 0.001f);
+        Assert.Equal(first.Samples, SoundSynth.Render("knock", parts).Samples);
+        Assert.Contains(first.Samples, s => MathF.Abs(s) > 0.2f);
+        Assert.All(first.Samples, s => Assert.InRange(s, -1f, 1f));
+    }
+
+    [Theory]
+    [InlineData("a:\n  - { wave: nosie }", 2, "unknown wave 'nosie' (did you mean 'noise'?)")]
+    [InlineData("a:\n  - { wave: sine, lenght: 1 }", 2, "unknown key 'lenght' (did you mean 'length'?)")]
+    [InlineData("a:\n  - { length: 0 }", 2, "a part lasts more than 0 seconds")]
+    public void Recipe_mistakes_name_their_line(string yaml, int line, string expected)
+    {
+        var e = Assert.Throws<ContentLoadException>(() => SoundRecipes.Parse(yaml, "sounds.yaml"));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Every_sound_of_the_game_renders_and_scene_files_name_sounds()
+    {
+        var names = SoundLibrary.Names(null).ToList();
+        Assert.Contains("gunshot", names);
+        foreach (var name in names)
+        {
+            Assert.True(SoundLibrary.TryGet(null, name, out var clip));
+            Assert.InRange(clip.Length, 0.01f, 5f);
+        }
+        Assert.False(SoundLibrary.TryGet(null, "gunshto", out _));
+    }
+}
