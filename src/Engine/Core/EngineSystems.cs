@@ -1,3 +1,5 @@
+using Shadowstep.Engine.Animation;
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Physics;
 
 namespace Shadowstep.Engine.Core;
@@ -8,5 +10,7 @@ public static class EngineSystems
     public static void Install(Runtime runtime)
     {
         runtime.SystemFactories.Add(static scene => new PhysicsWorld(scene));
+        runtime.SystemFactories.Add(static _ => new AnimationSystem());
+        runtime.SystemFactories.Add(static scene => new AudioSystem(scene));
     }
 }

@@ -64,8 +64,32 @@ public class SoundLoadingTests
         Assert.Contains(expected, e.Message);
     }
 
+    [Theory]
+    [InlineData("gunshot", null)]
+    [InlineData("gunshto", "no sound 'gunshto' (did you mean 'gunshot'?)")]
+    public void Scene_files_name_sounds(string sound, string? problem)
+    {
+        using var world = new TestWorld();
+        var file = Path.Combine(world.DataFolder, "scene.yaml");
+        Directory.CreateDirectory(world.DataFolder);
+        File.WriteAllText(file, $"objects:\n  - name: Gun\n    components:\n      - {{ type: AudioSource, clip: {sound}, volume: 0.5 }}\n");
+        var loader = new SceneFileLoader(world.Runtime, new ComponentTypes(), world.DataFolder);
+        world.Runtime.Scenes.Register(2, "gun", s => loader.Populate(s, file));
+        if (problem is null)
+        {
+            var source = world.Runtime.LoadSceneNow(2).FindByPath("/Gun")!.GetComponent<AudioSource>()!;
+            Assert.Equal("gunshot", source.clip!.Name);
+            Assert.Same(source.clip, SoundLibrary.Get(world.Runtime, "gunshot"));   // made once per runtime
+            return;
+        }
+        var e = Assert.Throws<ContentLoadException>(() => world.Runtime.LoadSceneNow(2));
+        Assert.Equal(4, e.Line);
+        Assert.Contains(problem, e.Message);
+        Assert.Contains("field 'clip'", e.Message);
+    }
+
     [Fact]
-    public void Every_sound_of_the_game_renders_and_scene_files_name_sounds()
+    public void Every_sound_of_the_game_renders()
     {
         var names = SoundLibrary.Names(null).ToList();
         Assert.Contains("gunshot", names);
