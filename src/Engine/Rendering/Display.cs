@@ -12,6 +12,9 @@ public sealed class Display
     public bool RequestedFullScreen { get; private set; }
     public int ResolutionRequests { get; private set; }
 
+    /// <summary>Whether the pointer cursor shows over the window; while it does, the back key quits.</summary>
+    public bool CursorVisible { get; set; }
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         RequestedWidth = width;

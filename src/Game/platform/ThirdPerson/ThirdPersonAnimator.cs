@@ -1,0 +1,106 @@
+using Shadowstep.Engine.Animation;
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Game.Platform.ThirdPerson;
+
+/// <summary>
+/// The animation layer: feeds the hero's animation state machine from the motor on every physics step,
+/// caches each layer's current state there, and offers the hooks that start and end the special moves.
+/// A hook tests the cached state first and does nothing at all when the test fails; when it passes it writes
+/// the in-jump flag, then the move's parameters, then the "IsJumping" parameter to match the flag.
+/// </summary>
+public abstract class ThirdPersonAnimator : ThirdPersonMotor
+{
+    public const string BaseLayer = "Base Layer";
+    public const string FullBodyLayer = "FullBody";
+
+    /// <summary>The hero's animation state machine; found on the hero when not set.</summary>
+    public Animator? animator;
+
+    private string _baseLayerState = "";
+    private string _fullBodyState = "";
+
+    /// <summary>The locomotion layer's state at the last animation update.</summary>
+    public string BaseLayerState => _baseLayerState;
+
+    /// <summary>The full-body layer's state at the last animation update.</summary>
+    public string FullBodyState => _fullBodyState;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        animator ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>(includeInactive: true);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        UpdateAnimator();
+    }
+
+    /// <summary>The animation update: caches the layer states, recomputes the in-jump flag and feeds the locomotion parameters.</summary>
+    private void UpdateAnimator()
+    {
+        if (animator == null) return;
+        _baseLayerState = animator.GetCurrentStateInfo(animator.GetLayerIndex(BaseLayer)).Name ?? "";
+        _fullBodyState = animator.GetCurrentStateInfo(animator.GetLayerIndex(FullBodyLayer)).Name ?? "";
+        isJumping = _baseLayerState is "Action.Jump" or "Action.JumpMove" or "Airborne.FallingFromJump";
+        animator.SetBool("IsJumping", isJumping);
+        animator.SetFloat("InputMagnitude", isRolling || lockMovement || isDead ? 0f : InputMagnitude);
+        animator.SetFloat("Speed", Speed);
+        animator.SetBool("IsGrounded", isGrounded);
+        animator.SetBool("IsCrouching", crouch);
+        animator.SetBool("Dead", isDead);
+    }
+
+    protected override void OnJumpStarted() =>
+        animator?.CrossFade(InputMagnitude > 0.1f ? "Action.JumpMove" : "Action.Jump", 0.1f, animator.GetLayerIndex(BaseLayer));
+
+    protected override void OnRollStarted() => animator?.CrossFade("Roll", 0.08f, animator.GetLayerIndex(BaseLayer));
+
+    protected override void OnDamaged() => animator?.SetInteger("Recoil_ID", 1);
+
+    private bool BaseIs(string state) => _baseLayerState == state;
+
+    private bool BaseIsFree => _baseLayerState is "Free Movement" or "Free Crouch";
+
+    private void SyncJumpParameter() => animator?.SetBool("IsJumping", isJumping);
+
+    private void BoolMove(bool gate, bool jumping, string parameter, bool value)
+    {
+        if (!gate) return;
+        isJumping = jumping;
+        animator?.SetBool(parameter, value);
+        SyncJumpParameter();
+    }
+
+    public void EquipGunAnimation() => BoolMove(_fullBodyState == "Null", true, "Aim", true);
+    public void UnEquipGunAnimation() => BoolMove(_fullBodyState == "Aim_T", false, "Aim", false);
+    public void FiringAnimation() => BoolMove(BaseIs("Free Movement"), true, "Firing", true);
+    public void StopFiringAnimation() => BoolMove(BaseIs("Free Movement") || BaseIs("Fire"), false, "Firing", false);
+    public void KnockOutAnimationStart() => BoolMove(BaseIsFree, true, "KnockOut", true);
+    public void KnockOutAnimationEnd() => BoolMove(BaseIs("KnockOutAnim3"), false, "KnockOut", false);
+    public void CounterKnockOutAnimationStart() => BoolMove(BaseIsFree, true, "CounterKnockOut", true);
+    public void CounterKnockOutAnimationEnd() => BoolMove(BaseIs("CounterKnockOutAnim1"), false, "CounterKnockOut", false);
+    public void CounterKnockOut2AnimationStart() => BoolMove(BaseIsFree, true, "CounterKnockOut2", true);
+    public void CounterKnockOut2AnimationEnd() => BoolMove(BaseIs("CounterKnockOut2Anim1"), false, "CounterKnockOut2", false);
+    public void ThrowBladesAnimationStart() => BoolMove(BaseIsFree, true, "throwBlades", true);
+    public void ThrowBladesAnimationEnd() => BoolMove(true, false, "throwBlades", false);
+
+    public void MeleeAttackAnimation_Start(int meleeAttackID)
+    {
+        if (!(BaseIsFree || BaseIs("AttackB"))) return;
+        isJumping = true;
+        animator?.SetInteger("MeleeAttackID", meleeAttackID);
+        animator?.SetTrigger("MyMeleeTrigger");
+        animator?.ResetTrigger("HitReaction");
+        SyncJumpParameter();
+    }
+
+    public void MeleeAttackAnimation_End()
+    {
+        isJumping = false;
+        animator?.SetInteger("MeleeAttackID", 0);
+        SyncJumpParameter();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
+using Shadowstep.Engine.Physics;
+
+namespace Shadowstep.Game.Platform.ThirdPerson;
+
+/// <summary>
+/// The orbit camera behind the hero's shoulder. It follows its target (the hero's "CameraFollowTransform"),
+/// turns with the camera orbit axes (right mouse drag, right stick) and pulls in along a sphere cast so that it
+/// never ends up behind a wall.
+/// </summary>
+public sealed class ThirdPersonCamera : Behaviour
+{
+    /// <summary>The point the camera orbits: the hero's "CameraFollowTransform".</summary>
+    public Transform? target;
+    public float distance = 3.4f;
+    public float minDistance = 0.5f;
+    /// <summary>Sideways offset, so the hero stands a little left of centre and the way ahead stays visible.</summary>
+    public float rightOffset = 0.35f;
+    public string orbitAxisX = "Mouse X";
+    public string orbitAxisY = "Mouse Y";
+    /// <summary>Degrees per second at full axis deflection.</summary>
+    public float orbitSpeedX = 220f;
+    public float orbitSpeedY = 130f;
+    public float minPitch = -30f;
+    public float maxPitch = 65f;
+    public float pitch = 12f;
+    public float yaw;
+    /// <summary>How quickly the pivot catches up with the target, per second.</summary>
+    public float followSharpness = 14f;
+    /// <summary>How quickly the camera eases back out after a wall stopped pulling it in, per second.</summary>
+    public float returnSharpness = 4f;
+    /// <summary>Radius of the camera's own body for the wall test; keeps the near plane out of walls.</summary>
+    public float clipRadius = 0.25f;
+
+    private Vector3 _pivot;
+    private float _currentDistance;
+    private bool _placed;
+
+    protected override void OnFirstStep()
+    {
+        if (target == null) return;
+        var motor = target.GameObject.GetComponentInParent<ThirdPersonMotor>();
+        if (motor != null && motor.cameraTransform == null) motor.cameraTransform = Transform;
+        if (yaw == 0f) yaw = Angles.Yaw(target.Forward);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (target == null) return;
+        float dt = Time.UnscaledDeltaTime * MathF.Min(Time.TimeScale, 1f);
+        yaw = Angles.Wrap360(yaw + Input.GetAxis(orbitAxisX) * orbitSpeedX * dt);
+        pitch = Math.Clamp(pitch - Input.GetAxis(orbitAxisY) * orbitSpeedY * dt, minPitch, maxPitch);
+        Place(dt);
+    }
+
+    private void Place(float dt)
+    {
+        if (!_placed)
+        {
+            _pivot = target!.Position;
+            _currentDistance = distance;
+            _placed = true;
+        }
+        else _pivot = Vector3.Lerp(_pivot, target!.Position, MathF.Min(1f, followSharpness * dt));
+
+        var rotation = Angles.FromEuler(pitch, yaw, 0f);
+        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var wanted = back * distance + right * rightOffset;
+        float wantedLength = wanted.Length();
+        float free = FreeDistance(wanted / wantedLength, wantedLength);
+        float scale = free / wantedLength;
+        float targetDistance = distance * scale;
+        _currentDistance = targetDistance < _currentDistance
+            ? targetDistance
+            : MathEx.Lerp(_currentDistance, targetDistance, returnSharpness * dt);
+        float shown = _currentDistance / distance;
+        Transform.SetPositionAndRotation(_pivot + wanted * shown, rotation);
+    }
+
+    // Characters never push the camera in; only the built world does.
+    private const int WallMask = Layers.DefaultRaycastLayers & ~(1 << Layers.Player) & ~(1 << Layers.Enemy) & ~(1 << Layers.Pedestrian);
+
+    // How far the camera can go along a direction from the pivot before its sphere touches solid world.
+    private float FreeDistance(Vector3 direction, float length)
+    {
+        if (Scene.GetSystem<PhysicsWorld>() is not { } world) return length;
+        if (!world.SphereCast(_pivot, clipRadius, direction, out var hit, length, WallMask)) return length;
+        return Math.Clamp(hit.Distance, minDistance, length);
+    }
+}

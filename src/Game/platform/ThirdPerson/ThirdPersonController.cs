@@ -1,0 +1,109 @@
+using System.Numerics;
+using Shadowstep.Engine.Input;
+
+namespace Shadowstep.Game.Platform.ThirdPerson;
+
+/// <summary>
+/// The input layer and the component on the hero: reads the stick axes and the action keys after every frame,
+/// forwards the game's move setters to the animation layer, and applies its time-scale setting to the engine.
+/// </summary>
+public class ThirdPersonController : ThirdPersonAnimator
+{
+    /// <summary>Walk-only mode divides the stick by this, which keeps a full deflection under the run threshold.</summary>
+    public const float WalkOnlyDivisor = 2.2f;
+
+    /// <summary>While false the stick moves the hero not at all: attacks, takedowns and throws hold him in place.</summary>
+    public bool receiveLeftStickInput = true;
+    public bool isWalkOnly;
+    public string horizontalAxis = "Horizontal";
+    public string verticalAxis = "Vertical";
+    /// <summary>Copied into the engine's time scale after every frame.</summary>
+    public float timeScale = 1f;
+    public Key jumpKey = Key.Space;
+    public PadButton jumpPadButton = PadButton.FaceDown;
+    public Key rollKey = Key.Q;
+    public PadButton rollPadButton = PadButton.FaceRight;
+
+    private bool _crouchPressed;
+    private bool _jumpPressed;
+    private bool _rollPressed;
+
+    protected override void OnAfterFrame()
+    {
+        MoveInput();
+        CrouchInput();
+        ActionInput();
+        EscapeInput();
+        Time.TimeScale = timeScale;
+    }
+
+    private void MoveInput()
+    {
+        input = Vector2.Zero;
+        if (!receiveLeftStickInput || IsInUnarmedAttack) return;
+        input = new Vector2(Input.GetAxis(horizontalAxis), Input.GetAxis(verticalAxis));
+        if (isWalkOnly) input /= WalkOnlyDivisor;
+    }
+
+    private void CrouchInput()
+    {
+        bool pressed = _crouchPressed;
+        _crouchPressed = false;
+        if (!pressed || !CrouchInputAllowed()) return;
+        if (isJumping || isRolling || isDead || !isGrounded) return;
+        crouch = !crouch;
+    }
+
+    /// <summary>Whether crouch input is taken at all this frame; the game refuses it in water and while carrying.</summary>
+    protected virtual bool CrouchInputAllowed() => true;
+
+    private void ActionInput()
+    {
+        if (_jumpPressed || Input.WasKeyPressed(jumpKey) || Input.WasPadPressed(jumpPadButton)) RequestJump();
+        if (_rollPressed || Input.WasKeyPressed(rollKey) || Input.WasPadPressed(rollPadButton)) RequestRoll();
+        _jumpPressed = false;
+        _rollPressed = false;
+    }
+
+    // The phone's back key: the first press shows the cursor, a press while it shows quits.
+    private void EscapeInput()
+    {
+        if (!Input.WasKeyPressed(Key.Escape) && !Input.WasPadPressed(PadButton.Back)) return;
+        if (Runtime.Display.CursorVisible) Runtime.Platform.Quit();
+        else Runtime.Display.CursorVisible = true;
+    }
+
+    /// <summary>The crouch button (it carries the crouch key, and hides while the gun is out).</summary>
+    public void Crouch() => _crouchPressed = true;
+
+    // On-screen buttons for the actions that also have keys of their own.
+    public void Jump() => _jumpPressed = true;
+    public void Roll() => _rollPressed = true;
+
+    /// <summary>The unarmed attack button: a punch, chained while the previous one plays.</summary>
+    public void Attack()
+    {
+        if (isJumping || isRolling || isDead || animator == null) return;
+        if (BaseLayerState is "Free Movement" or "Free Crouch" || IsInUnarmedAttack) animator.SetTrigger("WeakAttack");
+    }
+
+    private bool IsInUnarmedAttack => BaseLayerState.StartsWith("AttackA", StringComparison.Ordinal);
+
+    public void WalkRun() => isWalkOnly = !isWalkOnly;
+
+    /// <summary>The pause and resume buttons pass 0 and 1.</summary>
+    public void PauseGame(int time) => timeScale = time;
+
+    public void SetKnockoutStart() => KnockOutAnimationStart();
+    public void SetKnockoutEnd() => KnockOutAnimationEnd();
+    public void SetCounterKnockoutStart() => CounterKnockOutAnimationStart();
+    public void SetCounterKnockoutEnd() => CounterKnockOutAnimationEnd();
+    public void SetCounterKnockout2Start() => CounterKnockOut2AnimationStart();
+    public void SetCounterKnockout2End() => CounterKnockOut2AnimationEnd();
+    public void SetFiringStart() => FiringAnimation();
+    public void SetFiringStop() => StopFiringAnimation();
+    public void SetMeleeAttack_Start(int meleeAttackID) => MeleeAttackAnimation_Start(meleeAttackID);
+    public void SetMeleeAttack_End() => MeleeAttackAnimation_End();
+    public void SetEquipGun() => EquipGunAnimation();
+    public void SetUnEqiupGun() => UnEquipGunAnimation();
+}

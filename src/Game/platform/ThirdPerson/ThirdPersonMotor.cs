@@ -1,0 +1,222 @@
+using System.Numerics;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
+using Shadowstep.Engine.Physics;
+
+namespace Shadowstep.Game.Platform.ThirdPerson;
+
+/// <summary>
+/// The motor layer: moves the hero's capsule relative to the camera, walks or runs with the stick's
+/// deflection, crouches, jumps and rolls, and keeps the capsule's height in step with the pose.
+/// </summary>
+public abstract class ThirdPersonMotor : ThirdPersonCharacter
+{
+    /// <summary>While in a jump the capsule is this many times shorter, so the tucked legs clear ledges.</summary>
+    public const float JumpCapsuleDivisor = 1.4f;
+    /// <summary>Stick deflection at which walking turns into running.</summary>
+    public const float WalkDeflection = 0.5f;
+
+    public float walkSpeed = 2.2f;
+    public float runSpeed = 5.2f;
+    public float crouchSpeed = 1.6f;
+    /// <summary>Degrees per second the hero turns towards the way he moves.</summary>
+    public float rotationSpeed = 720f;
+    public float jumpHeight = 1.2f;
+    /// <summary>Horizontal speed steered in the air.</summary>
+    public float airSpeed = 4f;
+    public float rollSpeed = 6.5f;
+    public float rollDuration = 0.65f;
+    /// <summary>Capsule height while crouched, as a fraction of the standing height.</summary>
+    public float crouchHeightFactor = 0.65f;
+    /// <summary>How far below the feet ground still counts as underfoot.</summary>
+    public float groundDistance = 0.25f;
+    /// <summary>The camera whose facing turns stick input into world directions; the motor moves relative to it.</summary>
+    public Transform? cameraTransform;
+
+    /// <summary>Movement input this frame: x to the right, y forwards, each -1..1.</summary>
+    public Vector2 input;
+    /// <summary>The hero's crouch state.</summary>
+    public bool crouch;
+    /// <summary>In a jump: refuses jump, roll and attacks and shortens the capsule. Recomputed from the jump states at every animation update.</summary>
+    public bool isJumping;
+    public bool isRolling;
+    public bool isGrounded = true;
+    /// <summary>No movement at all (death, cut scenes).</summary>
+    public bool lockMovement;
+
+    [NotCopied] private RigidBody? _body;
+    [NotCopied] private CapsuleCollider? _capsule;
+    private float _standingHeight;
+    private Vector3 _standingCenter;
+    private float _rollTimeLeft;
+    private bool _jumpRequested;
+    private bool _rollRequested;
+
+    /// <summary>The current movement speed, for the locomotion blend.</summary>
+    public float Speed { get; private set; }
+
+    /// <summary>Stick deflection 0..1 that drives the walk/run blend.</summary>
+    public float InputMagnitude => MathF.Min(input.Length(), 1f);
+
+    protected override void OnCreated()
+    {
+        _body = GetComponent<RigidBody>();
+        _capsule = GetComponent<CapsuleCollider>();
+        if (_capsule != null)
+        {
+            _standingHeight = _capsule.height;
+            _standingCenter = _capsule.center;
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        float dt = Time.DeltaTime;
+        CheckGround();
+        if (lockMovement || isDead)
+        {
+            SetHorizontalVelocity(Vector3.Zero, dt);
+            Speed = 0f;
+        }
+        else if (isRolling) Roll(dt);
+        else Move(dt);
+        TryStartJump();
+        FitCapsule();
+        _jumpRequested = false;
+        _rollRequested = false;
+    }
+
+    /// <summary>Asks for a jump at the next physics step.</summary>
+    public void RequestJump() => _jumpRequested = true;
+
+    /// <summary>Asks for a roll at the next physics step.</summary>
+    public void RequestRoll() => _rollRequested = true;
+
+    public bool CanJump => isGrounded && !isJumping && !isRolling && !crouch && !lockMovement && !isDead;
+
+    public bool CanRoll => isGrounded && !isJumping && !isRolling && !lockMovement && !isDead;
+
+    /// <summary>The way the hero should move for the current input, on the ground plane, in world space.</summary>
+    public Vector3 MoveDirection()
+    {
+        var forward = cameraTransform != null ? MathEx.NormalizedOrZero(MathEx.Flatten(cameraTransform.Forward)) : Vector3.UnitZ;
+        if (forward == Vector3.Zero) forward = Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var direction = forward * input.Y + right * input.X;
+        float length = direction.Length();
+        return length > 1f ? direction / length : direction;
+    }
+
+    /// <summary>Speed for a stick deflection: walking up to half way, running at full, slower when crouched.</summary>
+    public float SpeedFor(float deflection)
+    {
+        deflection = Math.Clamp(deflection, 0f, 1f);
+        if (crouch) return crouchSpeed * deflection;
+        if (deflection <= WalkDeflection) return walkSpeed * deflection / WalkDeflection;
+        return MathEx.Lerp(walkSpeed, runSpeed, (deflection - WalkDeflection) / (1f - WalkDeflection));
+    }
+
+    private void Move(float dt)
+    {
+        var direction = MoveDirection();
+        float deflection = direction.Length();
+        Speed = isGrounded ? SpeedFor(deflection) : airSpeed * deflection;
+        if (deflection > 0.05f) TurnTowards(direction, dt);
+        SetHorizontalVelocity(deflection > 0f ? direction / deflection * Speed : Vector3.Zero, dt);
+        if (_rollRequested && CanRoll) StartRoll();
+    }
+
+    private void StartRoll()
+    {
+        var direction = MoveDirection();
+        if (direction.LengthSquared() > 0.0025f) Transform.Rotation = Angles.LookRotation(direction);
+        isRolling = true;
+        crouch = false;
+        _rollTimeLeft = rollDuration;
+        OnRollStarted();
+    }
+
+    private void Roll(float dt)
+    {
+        _rollTimeLeft -= dt;
+        Speed = rollSpeed;
+        SetHorizontalVelocity(MathEx.Flatten(Transform.Forward) * rollSpeed, dt);
+        if (_rollTimeLeft <= 0f) isRolling = false;
+    }
+
+    private void TryStartJump()
+    {
+        if (!_jumpRequested || !CanJump) return;
+        float gravity = MathF.Abs(Scene.GetSystem<PhysicsWorld>()?.Gravity.Y ?? 9.81f);
+        var velocity = Velocity;
+        velocity.Y = MathF.Sqrt(2f * gravity * jumpHeight);
+        Velocity = velocity;
+        isGrounded = false;
+        OnJumpStarted();
+    }
+
+    /// <summary>The animation layer plays the jump.</summary>
+    protected virtual void OnJumpStarted() { }
+
+    /// <summary>The animation layer plays the roll.</summary>
+    protected virtual void OnRollStarted() { }
+
+    private void TurnTowards(Vector3 direction, float dt)
+    {
+        var target = Angles.LookRotation(direction);
+        Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, target, rotationSpeed * dt);
+    }
+
+    private Vector3 Velocity
+    {
+        get => _body?.velocity ?? Vector3.Zero;
+        set { if (_body != null) _body.velocity = value; }
+    }
+
+    // With a body the physics world moves the hero and stops him at walls; without one (a bare test scene) he moves directly.
+    private void SetHorizontalVelocity(Vector3 horizontal, float dt)
+    {
+        if (_body == null)
+        {
+            Transform.Position += horizontal * dt;
+            return;
+        }
+        _body.velocity = new Vector3(horizontal.X, _body.velocity.Y, horizontal.Z);
+    }
+
+    private const int GroundMask = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
+
+    private void CheckGround()
+    {
+        if (_capsule == null || Scene.GetSystem<PhysicsWorld>() is not { } world)
+        {
+            isGrounded = true;
+            return;
+        }
+        var feet = Transform.Position + Vector3.UnitY * (_capsule.radius + 0.05f);
+        bool hit = world.SphereCast(feet, _capsule.radius * 0.9f, -Vector3.UnitY, out var ground, 0.05f + groundDistance, GroundMask);
+        isGrounded = hit && (Velocity.Y <= 0.5f || ground.Distance < 0.02f);
+    }
+
+    // A jump tucks the legs up (the capsule shortens from below); a crouch lowers the head (it shortens from above).
+    private void FitCapsule()
+    {
+        if (_capsule == null || _standingHeight <= 0f) return;
+        float height = _standingHeight;
+        float shift = 0f;
+        if (isJumping)
+        {
+            height /= JumpCapsuleDivisor;
+            shift = (_standingHeight - height) * 0.5f;
+        }
+        else if (crouch)
+        {
+            height *= crouchHeightFactor;
+            shift = -(_standingHeight - height) * 0.5f;
+        }
+        if (MathF.Abs(_capsule.height - height) < 1e-4f) return;
+        _capsule.height = height;
+        _capsule.center = _standingCenter with { Y = _standingCenter.Y + shift };
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Shadowstep.Engine.Input;
+using Shadowstep.Engine.Physics;
+using Shadowstep.Game.Platform.ThirdPerson;
+
+namespace Shadowstep.Game.Tests.Hero;
+
+public sealed class HeroMovementTests
+{
+    [Fact]
+    public void WalkOnlyScalesTheStickAndTogglingTwiceRestoresRunning()
+    {
+        var rig = new HeroRig<ThirdPersonController>();
+        rig.Runner.SetAxis("Vertical", 1f);
+        rig.Controller.WalkRun();
+        rig.Runner.Step();
+        Assert.Equal(1f / 2.2f, rig.Controller.input.Y, 4);
+        Assert.True(rig.Controller.SpeedFor(rig.Controller.InputMagnitude) < rig.Controller.walkSpeed);
+
+        rig.Controller.WalkRun();
+        rig.Runner.Step();
+        Assert.Equal(1f, rig.Controller.input.Y);
+        Assert.Equal(rig.Controller.runSpeed, rig.Controller.SpeedFor(rig.Controller.InputMagnitude));
+    }
+
+    [Fact]
+    public void WithTheStickGateClosedTheHeroStaysPutWhateverTheStick()
+    {
+        var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
+        rig.Runner.RunSeconds(0.5f);
+        var start = rig.Hero.Transform.Position;
+        rig.Controller.receiveLeftStickInput = false;
+        rig.Runner.SetAxis("Vertical", 1f);
+        rig.Runner.SetAxis("Horizontal", 1f);
+        rig.Runner.RunSeconds(1f);
+        Assert.Equal(Vector2.Zero, rig.Controller.input);
+        Assert.True(Vector3.Distance(start, rig.Hero.Transform.Position) < 0.05f);
+
+        rig.Controller.receiveLeftStickInput = true;
+        rig.Runner.RunSeconds(1f);
+        Assert.True(Vector3.Distance(start, rig.Hero.Transform.Position) > 3f);
+    }
+
+    [Fact]
+    public void TheStickMovesTheHeroRelativeToTheCameraAndTurnsHimThatWay()
+    {
+        var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
+        var camera = new Shadowstep.Engine.Core.GameObject("Cam");
+        camera.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        rig.Controller.cameraTransform = camera.Transform;
+        rig.Runner.SetAxis("Vertical", 1f);
+        rig.Runner.RunSeconds(1.5f);
+        var position = rig.Hero.Transform.Position;
+        Assert.True(position.X > 4f, $"hero at {position}");
+        Assert.True(MathF.Abs(position.Z) < 0.3f, $"hero at {position}");
+        Assert.True(Vector3.Dot(rig.Hero.Transform.Forward, Vector3.UnitX) > 0.98f);
+        Assert.Equal("Free Movement", rig.Controller.BaseLayerState);
+        Assert.Equal(1f, rig.Animator.GetFloat("InputMagnitude"));
+    }
+
+    [Fact]
+    public void AJumpLeavesTheGroundWithAShorterCapsuleAndLands()
+    {
+        var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
+        var capsule = rig.Hero.GetComponent<CapsuleCollider>()!;
+        rig.Runner.RunSeconds(0.3f);
+        rig.Runner.TapKey(Key.Space);
+
+        Assert.True(rig.Runner.RunUntil(() => rig.Controller.isJumping, 0.5f));
+        Assert.True(rig.Animator.GetBool("IsJumping"));
+        rig.Runner.Step();
+        Assert.Equal(1.8f / 1.4f, capsule.height, 3);
+        Assert.True(rig.Hero.Transform.Position.Y > 0.3f);
+
+        Assert.True(rig.Runner.RunUntil(() => rig.Controller.BaseLayerState == "Free Movement", 3f));
+        rig.Runner.Step(2);
+        Assert.False(rig.Controller.isJumping);
+        Assert.Equal(1.8f, capsule.height, 3);
+        Assert.True(rig.Hero.Transform.Position.Y < 0.1f);
+    }
+
+    [Fact]
+    public void CrouchTogglesTheCrouchStateAndARollCarriesTheHeroForward()
+    {
+        var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
+        rig.Runner.RunSeconds(0.3f);
+        rig.Controller.Crouch();
+        Assert.True(rig.Runner.RunUntil(() => rig.Controller.BaseLayerState == "Free Crouch", 1f));
+        Assert.True(rig.Controller.crouch);
+        rig.Controller.Crouch();
+        Assert.True(rig.Runner.RunUntil(() => rig.Controller.BaseLayerState == "Free Movement", 1f));
+
+        var start = rig.Hero.Transform.Position;
+        rig.Runner.TapKey(Key.Q);
+        Assert.True(rig.Runner.RunUntil(() => rig.Controller.BaseLayerState == "Roll", 0.5f));
+        Assert.True(rig.Runner.RunUntil(() => !rig.Controller.isRolling, 2f));
+        Assert.True(Vector3.Distance(start, rig.Hero.Transform.Position) > 2.5f);
+    }
+
+    [Fact]
+    public void TheBackKeyShowsTheCursorFirstAndQuitsOnceItShows()
+    {
+        var rig = new HeroRig<ThirdPersonController>();
+        var platform = new QuitRecorder();
+        rig.Runtime.Platform = platform;
+        rig.Runtime.Display.CursorVisible = false;
+        rig.Runner.TapKey(Key.Escape);
+        Assert.True(rig.Runtime.Display.CursorVisible);
+        Assert.Equal(0, platform.Quits);
+        rig.Runner.TapKey(Key.Escape);
+        Assert.Equal(1, platform.Quits);
+    }
+
+    private sealed class QuitRecorder : Shadowstep.Engine.Core.IPlatformServices
+    {
+        public int Quits { get; private set; }
+        public void OpenUrl(string url) { }
+        public void Quit() => Quits++;
+    }
+}
