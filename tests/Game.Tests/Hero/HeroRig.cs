@@ -54,7 +54,7 @@ internal sealed class HeroRig<TController> where TController : ThirdPersonContro
         Runner.Step();
     }
 
-    private static GameObject BuildHero(Scene scene, bool withPhysics)
+    private GameObject BuildHero(Scene scene, bool withPhysics)
     {
         var hero = new GameObject("Player") { Tag = "Player", Layer = Layers.Player };
         if (withPhysics)
@@ -68,7 +68,7 @@ internal sealed class HeroRig<TController> where TController : ThirdPersonContro
             capsule.height = 1.8f;
             capsule.center = new Vector3(0f, 0.9f, 0f);
         }
-        hero.AddComponent<Animator>().controller = "hero";
+        hero.AddComponent<Animator>().controller = AnimatorControllerLibrary.Get(Runtime, "hero");
         hero.AddComponent<TController>();
         scene.Add(hero);
         return hero;
