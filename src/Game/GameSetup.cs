@@ -6,10 +6,11 @@ namespace Shadowstep.Game;
 /// <summary>Builds a runtime ready to play: engine systems installed, the game's components known, scene files registered.</summary>
 public static class GameSetup
 {
-    public static (Runtime Runtime, SceneFileLoader Loader) Create(RuntimeOptions options)
+    public static (Runtime Runtime, SceneFileLoader Loader) Create(RuntimeOptions options, string? contentRoot = null)
     {
         var runtime = new Runtime(options);
-        var loader = new SceneFileLoader(runtime, new ComponentTypes(typeof(GameSetup).Assembly));
+        EngineSystems.Install(runtime);
+        var loader = new SceneFileLoader(runtime, new ComponentTypes(typeof(GameSetup).Assembly), contentRoot);
         SceneFiles.RegisterAll(runtime, loader);
         return (runtime, loader);
     }
