@@ -1,5 +1,6 @@
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.Physics;
 
 namespace Shadowstep.Engine.Core;
@@ -9,6 +10,8 @@ public static class EngineSystems
 {
     public static void Install(Runtime runtime)
     {
+        // Agents move before the physics step, so that bodies settle where the agents put them in the same step.
+        runtime.SystemFactories.Add(static scene => new NavigationWorld(scene));
         runtime.SystemFactories.Add(static scene => new PhysicsWorld(scene));
         runtime.SystemFactories.Add(static _ => new AnimationSystem());
         runtime.SystemFactories.Add(static scene => new AudioSystem(scene));
