@@ -1,10 +1,13 @@
 using System.Collections;
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.Routines;
 using Shadowstep.Engine.UI;
+using Shadowstep.Game.Platform.ThirdPerson;
 using Shadowstep.Game.Player;
+using Shadowstep.Game.World;
 
 namespace Shadowstep.Game.Level;
 
@@ -24,6 +27,8 @@ public sealed class GameManager : Behaviour
     public GameObject? currentCar;
     public List<GameObject> carControllers = new();
     public UIController? uicontroller;
+    /// <summary>The shop the hero stands at and can afford, or none; the shop sets and clears it.</summary>
+    public vHealthItem? currentItem;
     public int enemiesDefeated;
     public int levelEnemies;
     public float cashRequired;
@@ -98,6 +103,45 @@ public sealed class GameManager : Behaviour
     public void CheckObjectives()
     {
         if (allKilledComplete && enemiesDefeated == levelEnemies) StartRoutine(nameof(LevelComplete), 1);
+    }
+
+    /// <summary>The buy button: pays for the current shop's item and hands it over.</summary>
+    public void UseItem()
+    {
+        var item = currentItem;
+        if (item is null) return;
+        switch (item.Item_Type)
+        {
+            case vHealthItem.ItemType.Drink_Item:
+                // Only a hurt hero drinks; at full health nothing happens and nothing is paid.
+                var hero = player?.GetComponent<ThirdPersonCharacter>();
+                if (hero is null || hero.currentHealth >= hero.maxHealth) return;
+                HealthConsumed++;
+                hero.currentHealth += item.value;
+                item.hud?.GetComponent<ThirdPersonHud>()?.GetHealth(hero.currentHealth);
+                Buy(item);
+                if (HealthConsumed == item.noOfBought) item.NoOfBought.Invoke();
+                item.ThisBought.Invoke();
+                break;
+            case vHealthItem.ItemType.LockPick:
+                // Paid even when the picks are refused at the limit.
+                AddLockPick((int)item.value);
+                Buy(item);
+                break;
+            case vHealthItem.ItemType.MeleeWeapon:
+                Buy(item);
+                break;
+        }
+    }
+
+    private void Buy(vHealthItem item)
+    {
+        RemoveCash(item.item_cost);
+        item.GetComponent<AudioSource>()?.Play();
+        item.SetVolume(false);
+        item.buyButton?.SetActive(false);
+        if (item.buyText != null) item.buyText.text = "";
+        item.CallLater(nameof(vHealthItem.ActivateItemUse), 1f);
     }
 
     public IEnumerator LevelComplete(int delay)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.Routines;
@@ -36,6 +37,7 @@ public sealed class UIController : Behaviour
     public GameObject? EnterCarDoor_UI;
     public GameObject? ExitCarDoor_UI;
     public GameObject? LockPick_UI;
+    public AudioClip? buttonPress;
     public GameObject? loading;
 
     public const float OpeningStepSeconds = 2.5f;
@@ -66,6 +68,7 @@ public sealed class UIController : Behaviour
         if (!hasCutscene)
         {
             UiTween.Toggle(levelTitle);
+            PlayTitleSound();
             yield return new WaitSeconds(OpeningStepSeconds);
             UiTween.Toggle(FadePanel);
             if (gm?.player_Cam?.GetComponent<Camera>() is { } camera) camera.Enabled = true;
@@ -73,6 +76,7 @@ public sealed class UIController : Behaviour
         }
         else
         {
+            PlayTitleSound();
             UiTween.Toggle(levelTitle);
             yield return new WaitSeconds(OpeningStepSeconds);
             UiTween.Toggle(FadePanel);
@@ -85,6 +89,7 @@ public sealed class UIController : Behaviour
         controls?.SetActive(false);
         Time.TimeScale = 0f;
         SetCarCameraListener(false);
+        PlayButtonSound();
         UiTween.Toggle(PausePanel);
         Ads.ShowLargeBanner();
     }
@@ -94,6 +99,7 @@ public sealed class UIController : Behaviour
         controls?.SetActive(true);
         Time.TimeScale = 1f;
         SetCarCameraListener(true);
+        PlayButtonSound();
         UiTween.Toggle(PausePanel);
         Ads.HideAllBanners();
     }
@@ -121,6 +127,7 @@ public sealed class UIController : Behaviour
 
     public void LoadNextLevel()
     {
+        PlayButtonSound();
         StartRoutine(Scene.Number == PrefKeys.LastLevel ? nameof(GameFinishLoading) : nameof(Loading));
         Ads.HideAllBanners();
         SendProgress("Next", Prefs.GetInt(PrefKeys.LevelsUnlocked, 1));
@@ -153,6 +160,7 @@ public sealed class UIController : Behaviour
     /// <summary>The load takes effect when this step ends, so the steps after it still run.</summary>
     public void Restart()
     {
+        PlayButtonSound();
         Runtime.LoadScene(Scene.Number);
         Ads.HideAllBanners();
         SendProgress("Restart", Prefs.GetInt(PrefKeys.LevelsUnlocked, 1));
@@ -160,6 +168,7 @@ public sealed class UIController : Behaviour
 
     public void GoToMainMenu()
     {
+        PlayButtonSound();
         MainMenuController.selectionshow = false;
         Runtime.LoadScene(0);
         Ads.HideAllBanners();
@@ -171,6 +180,10 @@ public sealed class UIController : Behaviour
         steerUI_Car?.SetActive(isSteering);
         buttonUI_Car?.SetActive(!isSteering);
     }
+
+    private void PlayButtonSound() => GetComponent<AudioSource>()?.PlayOneShot(buttonPress);
+
+    private void PlayTitleSound() => levelTitle?.GetComponent<AudioSource>()?.Play();
 
     private void HideHud()
     {

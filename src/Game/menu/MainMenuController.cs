@@ -1,4 +1,5 @@
 using System.Collections;
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Routines;
 using Shadowstep.Engine.UI;
@@ -20,6 +21,7 @@ public sealed class MainMenuController : Behaviour
 
     public GameObject? rewardedvideobtn;
     public int LevelsUnlocked;
+    public AudioClip? Button_Sound;
     public List<GameObject> MMItems = new();
     public GameObject? MMPanel;
     public List<GameObject> LSItems = new();
@@ -73,7 +75,11 @@ public sealed class MainMenuController : Behaviour
 
     public void MainCall() => PlayUIAnim.RequestAll(MMItems);
 
-    public void PlayButton() => StartRoutine(nameof(MMToLS));
+    public void PlayButton()
+    {
+        PlayButtonSound();
+        StartRoutine(nameof(MMToLS));
+    }
 
     /// <summary>Main menu to level selection, behind the fade and a short hint screen.</summary>
     public IEnumerator MMToLS()
@@ -93,7 +99,11 @@ public sealed class MainMenuController : Behaviour
         UiTween.Toggle(FadePanel);
     }
 
-    public void BackToMM() => StartRoutine(nameof(LSToMM));
+    public void BackToMM()
+    {
+        PlayButtonSound();
+        StartRoutine(nameof(LSToMM));
+    }
 
     public IEnumerator LSToMM()
     {
@@ -138,22 +148,33 @@ public sealed class MainMenuController : Behaviour
 
     public void Rate()
     {
+        PlayButtonSound();
         UrlOpener.Open(Runtime, rateUrl);
         Prefs.SetInt(PrefKeys.RatePanel, 1);
         ShowRateUs = false;
     }
 
-    public void More() => UrlOpener.Open(Runtime, moreGamesUrl);
+    public void More()
+    {
+        PlayButtonSound();
+        UrlOpener.Open(Runtime, moreGamesUrl);
+    }
 
-    public void PrivacyPolicy() => UrlOpener.Open(Runtime, privacyPolicyUrl);
+    public void PrivacyPolicy()
+    {
+        PlayButtonSound();
+        UrlOpener.Open(Runtime, privacyPolicyUrl);
+    }
 
     /// <summary>The cross-promotion button: only its click sound.</summary>
-    public void CrossPromotion() { }
+    public void CrossPromotion() => PlayButtonSound();
 
     public void RewardClick() => Ads.ShowRewardedVideo(UnlockLevelsReward);
 
     /// <summary>Re-applies the stored count to the level buttons; grants nothing more and writes no key.</summary>
     public void UnlockLevelsReward() => EnableLevelButtons(Prefs.GetInt(PrefKeys.LevelsUnlocked, 1));
+
+    private void PlayButtonSound() => GetComponent<AudioSource>()?.PlayOneShot(Button_Sound);
 
     private void EnableLevelButtons(int count)
     {

@@ -1,19 +1,15 @@
-using Shadowstep.Engine.Core;
+using Shadowstep.Game.Platform.ThirdPerson;
 
 namespace Shadowstep.Game.Player;
 
 /// <summary>
-/// Temporary stand-in for the hero's character controller, until the real one replaces it: only the health
-/// record and the time-scale setting that the level rules freeze play through.
+/// Temporary stand-in for the hero's character controller, until the real one replaces it: the character base
+/// with its health record, plus the time-scale setting that the level rules freeze play through.
 /// </summary>
-public sealed class StandInHeroController : Behaviour
+public sealed class StandInHeroController : ThirdPersonCharacter
 {
-    public float maxHealth = 100f;
-    public float currentHealth = 100f;
     /// <summary>Copied into the engine's time scale after every frame, so other writers last one frame at most.</summary>
     public float timeScale = 1f;
-
-    public bool IsAlive => currentHealth > 0f;
 
     public void PauseGame(int time) => timeScale = time;
 

@@ -1,0 +1,98 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Physics;
+using Shadowstep.Engine.UI;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.World;
+
+namespace Shadowstep.Game.Tests.Level;
+
+/// <summary>The buy button on a shop placed in the level 1 shell.</summary>
+public sealed class UseItemTests : IDisposable
+{
+    private readonly GameRun _run = new();
+    private readonly vHealthItem _shop;
+    private readonly BoxCollider _volume;
+    private readonly GameObject _buyButton;
+    private readonly UiText _buyText;
+    private readonly List<string> _events = new();
+
+    public UseItemTests()
+    {
+        _run.Start(1);
+        var go = _run.Scene.CreateObject("DrinkShop");
+        _volume = go.AddComponent<BoxCollider>();
+        _volume.isTrigger = true;
+        _buyButton = _run.Scene.CreateObject("BuyButton");
+        _buyText = _buyButton.AddComponent<UiText>();
+        _buyText.text = "Buy Drink for 20$";
+        _shop = go.AddComponent<vHealthItem>();
+        _shop.item_cost = 20f;
+        _shop.buyButton = _buyButton;
+        _shop.buyText = _buyText;
+        _shop.ThisBought.AddListener(() => _events.Add("this"));
+        _shop.NoOfBought.AddListener(() => _events.Add("count"));
+        _run.Manager.currentItem = _shop;
+        _run.Runner.Step();
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private GameManager Gm => _run.Manager;
+
+    [Fact]
+    public void ADrinkHealsPastTheMaximumChargesAndClosesTheShopForASecond()
+    {
+        _shop.value = 30f;
+        _shop.noOfBought = 2;
+        _run.Hero.currentHealth = 90f;
+        Gm.UseItem();
+        Assert.Equal(120f, _run.Hero.currentHealth);
+        Assert.Equal(80f, Gm.cashEarned);
+        Assert.Equal(1, Gm.HealthConsumed);
+        Assert.False(_volume.Enabled);
+        Assert.False(_buyButton.ActiveSelf);
+        Assert.Equal("", _buyText.text);
+        Assert.Equal(new[] { "this" }, _events);
+
+        _run.Runner.RunSeconds(1.05f);
+        Assert.True(_volume.Enabled);
+
+        _run.Hero.currentHealth = 50f;
+        Gm.UseItem();
+        Assert.Equal(new[] { "this", "count", "this" }, _events);
+    }
+
+    [Fact]
+    public void ADrinkAtFullHealthDoesNothingAndCostsNothing()
+    {
+        _shop.value = 30f;
+        Gm.UseItem();
+        Assert.Equal(100f, _run.Hero.currentHealth);
+        Assert.Equal(100f, Gm.cashEarned);
+        Assert.Equal(0, Gm.HealthConsumed);
+        Assert.True(_volume.Enabled);
+        Assert.Empty(_events);
+    }
+
+    [Theory]
+    [InlineData(5, 2.9f, 7)]
+    [InlineData(100, 3f, 100)]
+    public void LockPicksArePaidForEvenWhenRefusedAtTheLimit(int held, float value, int expected)
+    {
+        _shop.Item_Type = vHealthItem.ItemType.LockPick;
+        _shop.value = value;
+        Gm.lockpickCount = held;
+        Gm.UseItem();
+        Assert.Equal(expected, Gm.lockpickCount);
+        Assert.Equal(80f, Gm.cashEarned);
+    }
+
+    [Fact]
+    public void WithNoCurrentItemTheButtonDoesNothing()
+    {
+        Gm.currentItem = null;
+        Gm.UseItem();
+        Assert.Equal(100f, Gm.cashEarned);
+        Assert.True(_buyButton.ActiveSelf);
+    }
+}
