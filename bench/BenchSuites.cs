@@ -6,5 +6,6 @@ public static class BenchSuites
     public static readonly Dictionary<string, Action<string[]>> All = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineLoopBench.Run,
+        ["levels"] = LevelLoopBench.Run,
     };
 }

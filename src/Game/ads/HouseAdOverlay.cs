@@ -30,6 +30,8 @@ public sealed class HouseAdOverlay : Behaviour
     private float _interstitialLeft;
     private float _rewardLeft;
     private Action? _reward;
+    private int _interstitialSecond;
+    private int _rewardSecond;
 
     public bool IsInterstitialShown => _interstitial.ActiveSelf && _interstitial.GetComponent<UiTween>()!.IsOpen;
     public bool IsRewardedVideoShown => _rewarded.ActiveSelf;
@@ -58,7 +60,7 @@ public sealed class HouseAdOverlay : Behaviour
     public void ShowInterstitial()
     {
         _interstitialLeft = InterstitialSeconds;
-        ShowCountdown(_interstitialCountdown, "Closes in ", _interstitialLeft);
+        ShowCountdown(_interstitialCountdown, "Closes in ", _interstitialLeft, ref _interstitialSecond);
         if (!_interstitial.GetComponent<UiTween>()!.IsOpen) UiTween.Toggle(_interstitial);
     }
 
@@ -73,7 +75,7 @@ public sealed class HouseAdOverlay : Behaviour
         _reward = onRewarded;
         _rewardLeft = RewardSeconds;
         _rewardBar.fillAmount = 0f;
-        ShowCountdown(_rewardCountdown, "Your reward in ", _rewardLeft);
+        ShowCountdown(_rewardCountdown, "Your reward in ", _rewardLeft, ref _rewardSecond);
         _rewarded.SetActive(true);
     }
 
@@ -90,14 +92,14 @@ public sealed class HouseAdOverlay : Behaviour
         if (_interstitialLeft > 0f)
         {
             _interstitialLeft -= delta;
-            ShowCountdown(_interstitialCountdown, "Closes in ", _interstitialLeft);
+            ShowCountdown(_interstitialCountdown, "Closes in ", _interstitialLeft, ref _interstitialSecond);
             if (_interstitialLeft <= 0f) SkipInterstitial();
         }
         if (_reward != null)
         {
             _rewardLeft -= delta;
             _rewardBar.fillAmount = 1f - _rewardLeft / RewardSeconds;
-            ShowCountdown(_rewardCountdown, "Your reward in ", _rewardLeft);
+            ShowCountdown(_rewardCountdown, "Your reward in ", _rewardLeft, ref _rewardSecond);
             if (_rewardLeft <= 0f)
             {
                 var reward = _reward;
@@ -107,8 +109,14 @@ public sealed class HouseAdOverlay : Behaviour
         }
     }
 
-    private static void ShowCountdown(UiText text, string prefix, float secondsLeft) =>
-        text.text = prefix + Math.Max(1, (int)MathF.Ceiling(secondsLeft)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+    // Rewritten only when the whole second changes, so a countdown costs no garbage per frame.
+    private static void ShowCountdown(UiText text, string prefix, float secondsLeft, ref int shownSecond)
+    {
+        int second = Math.Max(1, (int)MathF.Ceiling(secondsLeft));
+        if (second == shownSecond) return;
+        shownSecond = second;
+        text.text = prefix + second.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+    }
 
     private void BuildBanners(GameObject root)
     {
