@@ -183,7 +183,7 @@ public sealed class GameManager : Behaviour
     // hero the engine's time scale is stopped directly.
     private void FreezePlay()
     {
-        if (player?.GetComponent<StandInHeroController>() is { } hero) hero.timeScale = 0f;
+        if (player?.GetComponent<ThirdPersonController>() is { } hero) hero.timeScale = 0f;
         else Time.TimeScale = 0f;
     }
 

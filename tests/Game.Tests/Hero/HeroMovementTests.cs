@@ -64,7 +64,7 @@ public sealed class HeroMovementTests
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
         var capsule = rig.Hero.GetComponent<CapsuleCollider>()!;
         rig.Runner.RunSeconds(0.3f);
-        rig.Runner.TapKey(Key.Space);
+        rig.Controller.Jump();
 
         Assert.True(rig.Runner.RunUntil(() => rig.Controller.isJumping, 0.5f));
         Assert.True(rig.Animator.GetBool("IsJumping"));
@@ -91,7 +91,7 @@ public sealed class HeroMovementTests
         Assert.True(rig.Runner.RunUntil(() => rig.Controller.BaseLayerState == "Free Movement", 1f));
 
         var start = rig.Hero.Transform.Position;
-        rig.Runner.TapKey(Key.Q);
+        rig.Controller.Roll();
         Assert.True(rig.Runner.RunUntil(() => rig.Controller.BaseLayerState == "Roll", 0.5f));
         Assert.True(rig.Runner.RunUntil(() => !rig.Controller.isRolling, 2f));
         Assert.True(Vector3.Distance(start, rig.Hero.Transform.Position) > 2.5f);

@@ -40,7 +40,7 @@ public sealed class GameRun : IDisposable
 
     public GameManager Manager => Runner.Component<GameManager>("/GameManager");
     public UIController Interface => Runner.Component<UIController>("/UIController");
-    public StandInHeroController Hero => Runner.Component<StandInHeroController>("/Player");
+    public HeroController Hero => Runner.Component<HeroController>("/Player");
     public MainMenuController Menu => Runner.Component<MainMenuController>("/Mainmenu");
 
     /// <summary>Loads a scene and runs its first frame, so every component has taken its first step.</summary>

@@ -19,10 +19,6 @@ public class ThirdPersonController : ThirdPersonAnimator
     public string verticalAxis = "Vertical";
     /// <summary>Copied into the engine's time scale after every frame.</summary>
     public float timeScale = 1f;
-    public Key jumpKey = Key.Space;
-    public PadButton jumpPadButton = PadButton.FaceDown;
-    public Key rollKey = Key.Q;
-    public PadButton rollPadButton = PadButton.FaceRight;
 
     private bool _crouchPressed;
     private bool _jumpPressed;
@@ -59,8 +55,8 @@ public class ThirdPersonController : ThirdPersonAnimator
 
     private void ActionInput()
     {
-        if (_jumpPressed || Input.WasKeyPressed(jumpKey) || Input.WasPadPressed(jumpPadButton)) RequestJump();
-        if (_rollPressed || Input.WasKeyPressed(rollKey) || Input.WasPadPressed(rollPadButton)) RequestRoll();
+        if (_jumpPressed) RequestJump();
+        if (_rollPressed) RequestRoll();
         _jumpPressed = false;
         _rollPressed = false;
     }
@@ -73,10 +69,8 @@ public class ThirdPersonController : ThirdPersonAnimator
         else Runtime.Display.CursorVisible = true;
     }
 
-    /// <summary>The crouch button (it carries the crouch key, and hides while the gun is out).</summary>
+    // The on-screen action buttons; each carries its key and pad button, so every device comes in through them.
     public void Crouch() => _crouchPressed = true;
-
-    // On-screen buttons for the actions that also have keys of their own.
     public void Jump() => _jumpPressed = true;
     public void Roll() => _rollPressed = true;
 

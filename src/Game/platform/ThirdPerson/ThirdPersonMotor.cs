@@ -194,9 +194,12 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
             isGrounded = true;
             return;
         }
-        var feet = Transform.Position + Vector3.UnitY * (_capsule.radius + 0.05f);
-        bool hit = world.SphereCast(feet, _capsule.radius * 0.9f, -Vector3.UnitY, out var ground, 0.05f + groundDistance, GroundMask);
-        isGrounded = hit && (Velocity.Y <= 0.5f || ground.Distance < 0.02f);
+        // Cast from inside the body, so that ground the capsule has sunk into a little is still met.
+        float radius = _capsule.radius * 0.9f;
+        float lift = MathF.Max(_standingCenter.Y, radius + 0.05f);
+        var origin = Transform.Position + Vector3.UnitY * lift;
+        bool hit = world.SphereCast(origin, radius, -Vector3.UnitY, out var ground, lift - radius + groundDistance, GroundMask);
+        isGrounded = hit && (Velocity.Y <= 0.5f || ground.Distance < lift - radius + 0.02f);
     }
 
     // A jump tucks the legs up (the capsule shortens from below); a crouch lowers the head (it shortens from above).

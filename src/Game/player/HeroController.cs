@@ -1,0 +1,20 @@
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Platform.ThirdPerson;
+
+namespace Shadowstep.Game.Player;
+
+/// <summary>The hero's third-person controller with the game's own responses: no crouching in water or under a crate, and death fails the level.</summary>
+public sealed class HeroController : ThirdPersonController
+{
+    /// <summary>Seconds between the hero's death and the level-failed panel.</summary>
+    public const int DeathFailDelay = 2;
+
+    protected override bool CrouchInputAllowed()
+    {
+        if (animator != null && animator.GetFloat("Swim") != 0f) return false;
+        return GetComponent<PlayerScript>() is not { inDynamicAction: true };
+    }
+
+    protected override void OnDied() =>
+        Find("GameManager")?.GetComponent<GameManager>()?.StartRoutine("LevelFailed", DeathFailDelay);
+}

@@ -1,0 +1,13 @@
+using Shadowstep.Engine.Core;
+
+namespace Shadowstep.Game.Player;
+
+/// <summary>Hides its object a moment after it is shown: muzzle flashes and other one-frame effects.</summary>
+public sealed class HideAfter : Behaviour
+{
+    public float seconds = 0.06f;
+
+    protected override void OnEnabled() => CallLater(nameof(Hide), seconds);
+
+    public void Hide() => GameObject.SetActive(false);
+}

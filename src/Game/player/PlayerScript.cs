@@ -1,0 +1,242 @@
+using Shadowstep.Engine.Animation;
+using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Core;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Npc;
+
+namespace Shadowstep.Game.Player;
+
+/// <summary>
+/// The hero's combat controller: turns the on-screen combat buttons into moves (melee weapon cycle, gun,
+/// firing, weapon attacks), keeps the hero facing the nearest enemy in sight while firing or striking, and
+/// holds the state that takedowns, weapons and world interactions share.
+/// </summary>
+public sealed class PlayerScript : Behaviour
+{
+    /// <summary>Only enemies nearer than this can become the fire target.</summary>
+    public const float TargetSearchRange = 100f;
+    /// <summary>A weapon attack releases the hero after this long if its animation has not done so first.</summary>
+    public const float MeleeAttackTimeout = 2f;
+
+    public enum WeaponState { None = 0, Melee = 1 }
+
+    public HeroController? vtdc;
+    public PlayerWeaponScript? player_weapon;
+    public PlayerAttackCheck? currentMeleeWeapon;
+    public SpecialAttackZoneScript? saz;
+    public bool isGunEquipped;
+    public bool isFiring;
+    public bool meleeHitting;
+    public bool isAttacking;
+    public GameObject? Attack_Button;
+    public GameObject? SpecialAttack_Button;
+    public GameObject? CrouchButton;
+    public GameObject? switchMelee;
+    public GameObject? MeleeAttack_Butt;
+    public GameObject[] GunMeshes = [];
+    public GameObject[] FireButtons = [];
+    public PlayerAttackCheck[] MeleeWeaponMeshes = [];
+    public int currentMeleeIndex;
+    public List<GameObject> enemiesInSight = new();
+    public float closestDistance = TargetSearchRange;
+    public GameObject? currentFireTarget;
+    public WeaponState weaponState;
+    public AudioSource? audioSource;
+    public Animator? animator;
+    public bool inDynamicAction;
+    public GameObject? swim_lineRenderer;
+    public UIController? uicontroller;
+    public float swimAnimatorValue;
+
+    [NotCopied] private readonly List<GameObject> _sightSnapshot = new();
+
+    protected override void OnCreated()
+    {
+        vtdc = GetComponent<HeroController>();
+        audioSource = GetComponent<AudioSource>();
+        animator = GetComponent<Animator>();
+        uicontroller = Find("UIController")?.GetComponent<UIController>();
+        Runtime.Display.CursorVisible = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        AlertZoneTargetWhileHeroIsDead();
+        if (isFiring) CheckDistance();
+    }
+
+    // A hero who died mid-takedown leaves the enemy alert rather than frozen in the paired pose.
+    private void AlertZoneTargetWhileHeroIsDead()
+    {
+        var target = saz?.currentTarget;
+        if (target == null || vtdc == null || vtdc.currentHealth > 0f) return;
+        if (target.GetComponent<HealthManager>() is not { health: > 0 }) return;
+        target.GetComponent<Animator>()?.CrossFade("Alert", 0.07f);
+    }
+
+    /// <summary>Picks the nearest live enemy in sight as the fire target and turns the hero to it.</summary>
+    public void CheckDistance()
+    {
+        _sightSnapshot.Clear();
+        _sightSnapshot.AddRange(enemiesInSight);
+        var heroPosition = Transform.Position;
+        foreach (var enemy in _sightSnapshot)
+        {
+            if (enemy.GetComponent<EnemyAI_Alternate>() is { isDead: true })
+            {
+                enemiesInSight.Remove(enemy);
+                currentFireTarget = null;
+                continue;
+            }
+            float distance = System.Numerics.Vector3.Distance(enemy.Transform.Position, heroPosition);
+            if (distance < closestDistance)
+            {
+                closestDistance = distance;
+                currentFireTarget = enemy;
+            }
+        }
+        if (currentFireTarget != null) Transform.LookAtFlat(currentFireTarget.Transform.Position);
+        closestDistance = TargetSearchRange;
+    }
+
+    /// <summary>Steps the melee weapon cycle: unarmed, then each available weapon in turn, then unarmed again.</summary>
+    public void NextMeleeWeapon()
+    {
+        PlayerAttackCheck? found = null;
+        while (found == null)
+        {
+            if (currentMeleeIndex >= MeleeWeaponMeshes.Length)
+            {
+                GoUnarmed();
+                return;
+            }
+            var candidate = MeleeWeaponMeshes[currentMeleeIndex];
+            currentMeleeIndex++;
+            if (candidate.isAvailable) found = candidate;
+        }
+        if (found == currentMeleeWeapon) return;
+
+        HideMeleeWeapons();
+        SpecialAttack_Button?.SetActive(false);
+        FirstOrNull(FireButtons)?.SetActive(false);
+        Attack_Button?.SetActive(false);
+        found.GameObject.SetActive(true);
+        MeleeAttack_Butt?.SetActive(true);
+        currentMeleeWeapon = found;
+    }
+
+    private void GoUnarmed()
+    {
+        HideMeleeWeapons();
+        Attack_Button?.SetActive(true);
+        SpecialAttack_Button?.SetActive(true);
+        MeleeAttack_Butt?.SetActive(false);
+        currentMeleeWeapon = null;
+        currentMeleeIndex = 0;
+    }
+
+    private void HideMeleeWeapons()
+    {
+        foreach (var weapon in MeleeWeaponMeshes) weapon.GameObject.SetActive(false);
+    }
+
+    /// <summary>Takes the gun out or puts it away; the aiming pose follows through the controller's own gun hooks.</summary>
+    public void Equip_Unequip_Gun()
+    {
+        if (isGunEquipped)
+        {
+            isGunEquipped = false;
+            SpecialAttack_Button?.SetActive(true);
+            Attack_Button?.SetActive(true);
+            CrouchButton?.SetActive(true);
+            switchMelee?.SetActive(true);
+            currentMeleeIndex = 0;
+            FirstOrNull(FireButtons)?.SetActive(false);
+            FirstOrNull(GunMeshes)?.SetActive(false);
+            return;
+        }
+        isGunEquipped = true;
+        SpecialAttack_Button?.SetActive(false);
+        Attack_Button?.SetActive(false);
+        switchMelee?.SetActive(false);
+        HideMeleeWeapons();
+        MeleeAttack_Butt?.SetActive(false);
+        FirstOrNull(FireButtons)?.SetActive(true);
+        CrouchButton?.SetActive(false);
+        FirstOrNull(GunMeshes)?.SetActive(true);
+        if (vtdc != null) vtdc.crouch = false;
+    }
+
+    /// <summary>The fire button went down.</summary>
+    public void Firing()
+    {
+        if (inDynamicAction) return;
+        isFiring = true;
+        vtdc?.SetFiringStart();
+    }
+
+    /// <summary>The fire button came up.</summary>
+    public void StopFiring()
+    {
+        currentFireTarget = null;
+        isFiring = false;
+        closestDistance = TargetSearchRange;
+        vtdc?.SetFiringStop();
+    }
+
+    /// <summary>One shot; the firing animation calls this once per shot.</summary>
+    public void WeaponFire() => player_weapon?.Fire();
+
+    /// <summary>The weapon attack button.</summary>
+    public void SpecialMeleeAttack()
+    {
+        if (vtdc != null && vtdc.currentHealth > 0f && !isAttacking) MeleeAttack_Start();
+    }
+
+    public void MeleeAttack_Start()
+    {
+        if (swimAnimatorValue != 0f || inDynamicAction) return;
+        CheckDistance();
+        // Being in the attack state already lets a new press chain the next blow.
+        if (!IsInState("Free Movement") && !IsInState("Free Crouch") && !IsInState("AttackB")) return;
+        if (currentMeleeWeapon == null || vtdc == null) return;
+        vtdc.receiveLeftStickInput = false;
+        vtdc.SetMeleeAttack_Start(currentMeleeWeapon.MeleeAttack_ID);
+        CallLater(nameof(MeleeAttack_End), MeleeAttackTimeout);
+    }
+
+    /// <summary>Ends a weapon attack; the attack state calls it every frame after its release point, which is harmless.</summary>
+    public void MeleeAttack_End()
+    {
+        CancelCall(nameof(MeleeAttack_End));
+        meleeHitting = false;
+        vtdc?.SetMeleeAttack_End();
+        if (vtdc != null) vtdc.receiveLeftStickInput = true;
+    }
+
+    /// <summary>Opens the weapon's damage window and lights its trail.</summary>
+    public void SetMeleeHittingTrue()
+    {
+        if (meleeHitting) return;
+        meleeHitting = true;
+        SetWeaponTrail(true);
+    }
+
+    public void SetMeleeHittingFalse()
+    {
+        if (!meleeHitting) return;
+        meleeHitting = false;
+        SetWeaponTrail(false);
+    }
+
+    private void SetWeaponTrail(bool on)
+    {
+        var trail = currentMeleeWeapon?.GetComponentInChildren<WeaponTrail>(includeInactive: true);
+        if (trail != null) trail.Enabled = on;
+    }
+
+    /// <summary>Whether the hero's locomotion layer is in the named state now.</summary>
+    public bool IsInState(string stateName) => animator != null && animator.IsInState(0, stateName);
+
+    private static GameObject? FirstOrNull(GameObject[] objects) => objects.Length > 0 ? objects[0] : null;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Shadowstep.Engine.Input;
+using Shadowstep.Game.Player;
+using Shadowstep.Game.Tests.Level;
+
+namespace Shadowstep.Game.Tests.Hero;
+
+/// <summary>The hero as the level shells place him, driven through the on-screen controls.</summary>
+public sealed class HeroInLevelTests : IDisposable
+{
+    private readonly GameRun _run = new();
+
+    public HeroInLevelTests()
+    {
+        _run.Start(1);
+        _run.Runner.RunSeconds(5.1f);
+        _run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+        _run.Runner.RunSeconds(0.5f);
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void DeathFailsTheLevelTwoSecondsLaterAndOnlyOnce()
+    {
+        _run.Hero.CustomDamage(60);
+        _run.Hero.CustomDamage(40);
+        _run.Runner.RunSeconds(1.95f);
+        Assert.True(_run.Hero.isDead);
+        Assert.Contains("You are Dead!", _run.Runner.VisibleTexts());
+        Assert.False(_run.IsShown("/UIController/LevelFailedPanel"));
+
+        _run.Hero.CustomDamage(10);
+        _run.Runner.RunSeconds(0.1f);
+        Assert.True(_run.IsShown("/UIController/LevelFailedPanel"));
+        Assert.Equal(0f, _run.Hero.timeScale);
+        _run.Runner.RunSeconds(3f);
+        Assert.Single(_run.Events("Failed"));
+    }
+
+    [Fact]
+    public void TheControlsMoveJumpAndCrouchTheHeroAndHisCameraFollows()
+    {
+        var hero = _run.Runner.Object("/Player");
+        var camera = _run.Runner.Object("/PlayerCamera");
+        var start = hero.Transform.Position;
+        _run.Runner.SetAxis("Vertical", 1f);
+        _run.Runner.RunSeconds(1f);
+        _run.Runner.SetAxis("Vertical", 0f);
+        Assert.True(Vector3.Distance(start, hero.Transform.Position) > 3f);
+        Assert.InRange(Vector3.Distance(camera.Transform.Position, hero.Transform.Position), 2f, 5f);
+
+        _run.Runner.TapKey(Key.Space);
+        Assert.True(_run.Runner.RunUntil(() => _run.Hero.isJumping, 0.5f));
+        Assert.True(_run.Runner.RunUntil(() => _run.Hero.BaseLayerState == "Free Movement", 3f));
+
+        _run.Runner.TapKey(Key.C);
+        _run.Runner.RunSeconds(0.1f);
+        Assert.True(_run.Hero.crouch);
+    }
+
+    [Fact]
+    public void CrouchInputIsRefusedWhileSwimmingOrCarrying()
+    {
+        var animator = _run.Hero.animator!;
+        animator.SetFloat("Swim", 0.2f);
+        _run.Runner.TapKey(Key.C);
+        Assert.False(_run.Hero.crouch);
+
+        animator.SetFloat("Swim", 0f);
+        _run.Runner.Component<PlayerScript>("/Player").inDynamicAction = true;
+        _run.Runner.TapKey(Key.C);
+        Assert.False(_run.Hero.crouch);
+    }
+
+    [Fact]
+    public void TheGunButtonTogglesGunAndAimTogether()
+    {
+        Assert.False(_run.IsShown("/UIController/HUD/Controls/FireButton"));
+        _run.Runner.TapKey(Key.G);
+        Assert.True(_run.IsShown("/Player/Gun"));
+        Assert.True(_run.IsShown("/UIController/HUD/Controls/FireButton"));
+        Assert.False(_run.IsShown("/UIController/HUD/Controls/CrouchButton"));
+        _run.Runner.RunSeconds(0.3f);
+        Assert.Equal("Aim_T", _run.Hero.FullBodyState);
+
+        _run.Runner.TapKey(Key.G);
+        _run.Runner.RunSeconds(0.3f);
+        Assert.False(_run.IsShown("/Player/Gun"));
+        Assert.Equal("Null", _run.Hero.FullBodyState);
+    }
+}

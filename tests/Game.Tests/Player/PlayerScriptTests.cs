@@ -1,0 +1,200 @@
+using System.Numerics;
+using Shadowstep.Game.Player;
+
+namespace Shadowstep.Game.Tests.Player;
+
+public sealed class PlayerScriptTests
+{
+    private readonly PlayerRig _rig = new();
+    private PlayerScript Script => _rig.Script;
+
+    private string Armament()
+    {
+        var shown = Script.MeleeWeaponMeshes.Where(w => w.GameObject.ActiveSelf).Select(w => Array.IndexOf(Script.MeleeWeaponMeshes, w)).ToList();
+        return shown.Count == 0 ? "unarmed" : string.Join(",", shown);
+    }
+
+    [Fact]
+    public void WithNoWeaponAvailableEveryPressLeavesTheHeroUnarmed()
+    {
+        for (int press = 0; press < 3; press++)
+        {
+            Script.NextMeleeWeapon();
+            Assert.Equal("unarmed", Armament());
+            Assert.Null(Script.currentMeleeWeapon);
+            Assert.Equal(0, Script.currentMeleeIndex);
+            Assert.True(_rig.Shown("Attack") && _rig.Shown("Takedown"));
+            Assert.False(_rig.Shown("WeaponAttack"));
+        }
+    }
+
+    [Fact]
+    public void TheCycleStepsThroughTheAvailableWeaponsAndBackToUnarmed()
+    {
+        Script.MeleeWeaponMeshes[0].isAvailable = true;
+        Script.MeleeWeaponMeshes[2].isAvailable = true;
+        var seen = new List<string>();
+        for (int press = 0; press < 4; press++)
+        {
+            Script.NextMeleeWeapon();
+            seen.Add(Armament());
+        }
+        Assert.Equal(new[] { "0", "2", "unarmed", "0" }, seen);
+        Assert.True(_rig.Shown("WeaponAttack"));
+        Assert.False(_rig.Shown("Attack") || _rig.Shown("Takedown") || _rig.Shown("Fire"));
+        Assert.Same(Script.MeleeWeaponMeshes[0], Script.currentMeleeWeapon);
+    }
+
+    [Fact]
+    public void AfterTheGunTheFirstPressFindsTheSameWeaponAndOnlyAdvancesTheCursor()
+    {
+        Script.MeleeWeaponMeshes[0].isAvailable = true;
+        Script.MeleeWeaponMeshes[1].isAvailable = true;
+        Script.NextMeleeWeapon();
+        Script.Equip_Unequip_Gun();
+        Assert.True(_rig.Shown("GunMesh") && _rig.Shown("Fire"));
+        Assert.False(_rig.Shown("Crouch") || _rig.Shown("Switch") || _rig.Shown("WeaponAttack"));
+        Assert.Equal("unarmed", Armament());
+
+        Script.Equip_Unequip_Gun();
+        Assert.False(_rig.Shown("GunMesh") || _rig.Shown("Fire"));
+        Assert.True(_rig.Shown("Crouch") && _rig.Shown("Switch"));
+
+        Script.NextMeleeWeapon();
+        Assert.Equal("unarmed", Armament());
+        Assert.Equal(1, Script.currentMeleeIndex);
+        Script.NextMeleeWeapon();
+        Assert.Equal("1", Armament());
+    }
+
+    [Fact]
+    public void TakingTheGunOutStandsTheHeroUp()
+    {
+        _rig.Controller.crouch = true;
+        Script.Equip_Unequip_Gun();
+        Assert.False(_rig.Controller.crouch);
+    }
+
+    [Fact]
+    public void TheTargetIsTheNearestLiveEnemyTiesGoToTheEarlierAndTheHeroTurnsFlat()
+    {
+        var far = _rig.Enemy("Far", new Vector3(0f, 0f, 20f));
+        var first = _rig.Enemy("First", new Vector3(6f, 3f, 0f));
+        var tied = _rig.Enemy("Tied", new Vector3(-6f, 3f, 0f));
+        Script.enemiesInSight.AddRange([far, first, tied]);
+
+        Script.CheckDistance();
+
+        Assert.Same(first, Script.currentFireTarget);
+        Assert.Equal(100f, Script.closestDistance);
+        Assert.True(Vector3.Dot(_rig.Hero.Hero.Transform.Forward, Vector3.UnitX) > 0.999f);
+    }
+
+    [Fact]
+    public void AnEnemyAHundredAndTwentyAwayIsNeverTheTargetAndTheHeroDoesNotTurn()
+    {
+        Script.enemiesInSight.Add(_rig.Enemy("Distant", new Vector3(120f, 0f, 0f)));
+        var facing = _rig.Hero.Hero.Transform.Rotation;
+        Script.CheckDistance();
+        Assert.Null(Script.currentFireTarget);
+        Assert.Equal(facing, _rig.Hero.Hero.Transform.Rotation);
+    }
+
+    [Fact]
+    public void ADeadEntryAfterTheNearestDropsTheTargetForOneSearchAndIsPruned()
+    {
+        var live = _rig.Enemy("Live", new Vector3(3f, 0f, 0f));
+        var dead = _rig.Enemy("Dead", new Vector3(1f, 0f, 0f), dead: true);
+        Script.enemiesInSight.AddRange([live, dead]);
+
+        Script.CheckDistance();
+        Assert.Null(Script.currentFireTarget);
+        Assert.Equal([live], Script.enemiesInSight);
+
+        Script.CheckDistance();
+        Assert.Same(live, Script.currentFireTarget);
+    }
+
+    [Fact]
+    public void FiringWhileCrouchedAimsWithoutThePoseAndWhileCarryingDoesNothing()
+    {
+        var enemy = _rig.Enemy("Guard", new Vector3(0f, 0f, -8f));
+        Script.enemiesInSight.Add(enemy);
+        _rig.Hero.PlayBase("Free Crouch");
+
+        Script.Firing();
+        _rig.Hero.Runner.Step(2);
+        Assert.True(Script.isFiring);
+        Assert.False(_rig.Hero.Animator.GetBool("Firing"));
+        Assert.Same(enemy, Script.currentFireTarget);
+        Assert.True(Vector3.Dot(_rig.Hero.Hero.Transform.Forward, -Vector3.UnitZ) > 0.999f);
+
+        Script.StopFiring();
+        Assert.Null(Script.currentFireTarget);
+        Assert.False(Script.isFiring);
+
+        Script.inDynamicAction = true;
+        _rig.Hero.PlayBase("Free Movement");
+        Script.Firing();
+        Assert.False(Script.isFiring);
+        Assert.False(_rig.Hero.Animator.GetBool("Firing"));
+    }
+
+    [Fact]
+    public void AWeaponAttackHoldsTheHeroUntilItsEndAndAnEarlyEndCancelsTheTimer()
+    {
+        Script.MeleeWeaponMeshes[1].isAvailable = true;
+        Script.NextMeleeWeapon();
+
+        Script.SpecialMeleeAttack();
+        Assert.False(_rig.Controller.receiveLeftStickInput);
+        Assert.Equal(2, _rig.Hero.Animator.GetInteger("MeleeAttackID"));
+        _rig.Hero.Runner.RunSeconds(2.05f);
+        Assert.True(_rig.Controller.receiveLeftStickInput);
+        Assert.Equal(0, _rig.Hero.Animator.GetInteger("MeleeAttackID"));
+
+        _rig.Hero.PlayBase("Free Movement");
+        Script.SpecialMeleeAttack();
+        _rig.Hero.Runner.RunSeconds(0.5f);
+        Script.MeleeAttack_End();
+        Script.MeleeAttack_End();
+        _rig.Hero.PlayBase("Free Movement");
+        Script.SpecialMeleeAttack();
+        _rig.Hero.Runner.RunSeconds(1.7f);
+        Assert.False(_rig.Controller.receiveLeftStickInput);
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void AWeaponAttackIsRefusedSwimmingCarryingOrUnarmed(bool swimming, bool carrying, bool unarmed)
+    {
+        if (!unarmed)
+        {
+            Script.MeleeWeaponMeshes[0].isAvailable = true;
+            Script.NextMeleeWeapon();
+        }
+        Script.swimAnimatorValue = swimming ? 0.3f : 0f;
+        Script.inDynamicAction = carrying;
+        Script.SpecialMeleeAttack();
+        Assert.True(_rig.Controller.receiveLeftStickInput);
+        Assert.Equal(0, _rig.Hero.Animator.GetInteger("MeleeAttackID"));
+    }
+
+    [Fact]
+    public void TheDamageWindowOpensAndClosesOnceWithTheWeaponTrail()
+    {
+        Script.MeleeWeaponMeshes[0].isAvailable = true;
+        Script.NextMeleeWeapon();
+        var trail = Script.MeleeWeaponMeshes[0].GetComponentInChildren<WeaponTrail>(includeInactive: true)!;
+
+        Script.SetMeleeHittingTrue();
+        Assert.True(Script.meleeHitting && trail.Enabled);
+        Script.SetMeleeHittingFalse();
+        Assert.False(Script.meleeHitting || trail.Enabled);
+        trail.Enabled = true;
+        Script.SetMeleeHittingFalse();
+        Assert.True(trail.Enabled);
+    }
+}
