@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shadowstep.Engine.Animation;
+using Shadowstep.Game.Npc;
 using Shadowstep.Game.Player;
 
 namespace Shadowstep.Game.Tests.Player;
@@ -196,5 +198,26 @@ public sealed class PlayerScriptTests
         trail.Enabled = true;
         Script.SetMeleeHittingFalse();
         Assert.True(trail.Enabled);
+    }
+
+    [Theory]
+    [InlineData(0f, 40, true)]
+    [InlineData(10f, 40, false)]
+    [InlineData(0f, 0, false)]
+    public void WhileTheHeroIsDeadTheLiveZoneTargetTurnsAlert(float heroHealth, int targetHealth, bool alerted)
+    {
+        var guard = _rig.Enemy("Guard", new Vector3(0f, 0f, 1f));
+        guard.AddComponent<HealthManager>().health = targetHealth;
+        var machine = guard.AddComponent<Animator>();
+        machine.controller = AnimatorControllerLoader.Parse(
+            "layers: [{ name: Base Layer, states: [{ name: Idle }, { name: Alert }] }]", "guard.yaml", "guard");
+        Script.saz = _rig.Hero.Hero.AddComponent<SpecialAttackZoneScript>();
+        Script.saz.currentTarget = guard;
+        _rig.Controller.currentHealth = heroHealth;
+        _rig.Controller.isDead = true;
+
+        _rig.Hero.Runner.Step(3);
+
+        Assert.Equal(alerted, machine.IsInState(0, "Alert"));
     }
 }
