@@ -161,8 +161,12 @@ public sealed class Animator : Behaviour
 
     private void TakeTransition(AnimatorLayerPlayback p)
     {
-        foreach (var t in p.Layer.AnyStateTransitions)
+        // Indexed loops: the definitions are read-only lists, and enumerating them through the interface would allocate.
+        var anyState = p.Layer.AnyStateTransitions;
+        int anyCount = p.Layer.States[p.TargetState].Interruptible ? anyState.Count : 0;
+        for (int i = 0; i < anyCount; i++)
         {
+            var t = anyState[i];
             if (t.Destination == p.TargetState && !t.ToSelf) continue;
             if (!ConditionsHold(t)) continue;
             Take(p, t);
@@ -170,8 +174,9 @@ public sealed class Animator : Behaviour
         }
         if (p.InTransition) return;
         var state = p.Layer.States[p.Current.State];
-        foreach (var t in state.Transitions)
+        for (int i = 0; i < state.Transitions.Count; i++)
         {
+            var t = state.Transitions[i];
             if (t.ExitTime is float exit && !p.Current.ReachedExit(exit, state.Loop)) continue;
             if (!ConditionsHold(t)) continue;
             Take(p, t);
@@ -181,15 +186,18 @@ public sealed class Animator : Behaviour
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (!c.Holds(_values[c.Parameter])) return false;
+        for (int i = 0; i < t.Conditions.Count; i++)
+            if (!t.Conditions[i].Holds(_values[t.Conditions[i].Parameter])) return false;
         return true;
     }
 
     private void Take(AnimatorLayerPlayback p, AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (_controller!.Parameters[c.Parameter].Kind == AnimatorParameterKind.Trigger) _values[c.Parameter] = 0f;
+        for (int i = 0; i < t.Conditions.Count; i++)
+        {
+            int parameter = t.Conditions[i].Parameter;
+            if (_controller!.Parameters[parameter].Kind == AnimatorParameterKind.Trigger) _values[parameter] = 0f;
+        }
         p.FadeTo(t.Destination, t.Duration);
     }
 
@@ -253,8 +261,9 @@ public sealed class Animator : Behaviour
 
     private void Fire(AnimatorState state, in StatePlayback s)
     {
-        foreach (var e in state.Events)
+        for (int i = 0; i < state.Events.Count; i++)
         {
+            var e = state.Events[i];
             int times = Math.Min(s.Crossings(e.Time, state.Loop), MaxEventRepeatsPerUpdate);
             for (int n = 0; n < times; n++) Dispatch(e);
         }

@@ -28,6 +28,7 @@ namespace Shadowstep.Engine.Animation;
 ///         length: 0.4                   # seconds of one pass; else the clip's
 ///         loop: true                    # else the clip's
 ///         speed: 1
+///         interruptible: false          # any-state transitions wait until it is left by its own
 ///         transitions: [{ to: Free Movement, when: ["!Firing"], duration: 0.2 }, { to: Idle, exitTime: 0.9, duration: 0.1 }]
 ///         hooks: [{ type: MeleeAttack_StateScript, startDamage: 0.2, endDamage: 0.5 }]
 ///         events: [{ at: 0.5, call: WeaponFire }, { at: 0.8, call: Shout, arg: 2 }]
@@ -157,7 +158,7 @@ public static partial class AnimatorControllerLoader
             return mask;
         }
 
-        private static readonly string[] StateKeys = { "name", "clip", "blend", "clips", "length", "loop", "speed", "transitions", "hooks", "events" };
+        private static readonly string[] StateKeys = { "name", "clip", "blend", "clips", "length", "loop", "speed", "interruptible", "transitions", "hooks", "events" };
 
         private AnimatorState ReadState(YamlNode node, string layerPlace, Dictionary<string, int> names)
         {
@@ -192,6 +193,7 @@ public static partial class AnimatorControllerLoader
             }
             bool loop = fields.TryGetValue("loop", out var loopNode) ? reader.Flag(loopNode, place, "loop") : motion.Length > 0 && motion[0].Clip.Loop;
             float speed = fields.TryGetValue("speed", out var speedNode) ? reader.Number(speedNode, place, "speed") : 1f;
+            bool interruptible = !fields.TryGetValue("interruptible", out var interruptNode) || reader.Flag(interruptNode, place, "interruptible");
 
             var transitions = fields.TryGetValue("transitions", out var t)
                 ? reader.Items(t, place, "transitions").Select(x => ReadTransition(x, place, names, anyState: false)).ToArray()
@@ -202,7 +204,7 @@ public static partial class AnimatorControllerLoader
             var events = fields.TryGetValue("events", out var e)
                 ? reader.Items(e, place, "events").Select(x => ReadEvent(x, place)).OrderBy(x => x.Time).ToArray()
                 : Array.Empty<AnimationEvent>();
-            return new AnimatorState(name, motion, blendParameter, length, loop, speed, transitions, hooks, events);
+            return new AnimatorState(name, motion, blendParameter, length, loop, speed, interruptible, transitions, hooks, events);
         }
 
         private string StateName(YamlNode node, string layerPlace)

@@ -9,9 +9,10 @@ public sealed class AnimatorState
     private const float DefaultLength = 1f;
     private readonly float? _length;
 
-    internal AnimatorState(string name, BlendEntry[] motion, int blendParameter, float? length, bool loop, float speed,
+    internal AnimatorState(string name, BlendEntry[] motion, int blendParameter, float? length, bool loop, float speed, bool interruptible,
         AnimatorTransition[] transitions, StateHookDefinition[] hooks, AnimationEvent[] events)
     {
+        Interruptible = interruptible;
         Name = name;
         Motion = motion;
         BlendParameter = blendParameter;
@@ -33,6 +34,9 @@ public sealed class AnimatorState
 
     public bool Loop { get; }
     public float Speed { get; }
+
+    /// <summary>Whether the layer's any-state transitions may leave this state (a fall that must finish says no).</summary>
+    public bool Interruptible { get; }
     public IReadOnlyList<AnimatorTransition> Transitions { get; }
     public IReadOnlyList<StateHookDefinition> Hooks { get; }
 
