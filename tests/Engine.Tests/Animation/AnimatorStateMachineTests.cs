@@ -230,4 +230,36 @@ public class AnimatorStateMachineTests
         Assert.Single(warnings, l => l.Contains("'Crouch' is a Bool"));
         Assert.Single(warnings, l => l.Contains("'Jump'"));
     }
+
+    [Fact]
+    public void Any_state_transitions_leave_every_state_but_one_that_must_finish()
+    {
+        using var f = new AnimatorFixture("""
+            parameters: { Hit: trigger, Dead: bool }
+            layers:
+              - name: Base Layer
+                anyState:
+                  - { to: Dead, when: [Dead] }
+                  - { to: Hit, when: [Hit, "!Dead"], toSelf: true }
+                states:
+                  - { name: Idle }
+                  - { name: Hit, length: 0.5, transitions: [{ to: Idle, exitTime: 1 }] }
+                  - { name: Knocked Down, length: 2, interruptible: false, transitions: [{ to: Dead, exitTime: 1 }] }
+                  - { name: Dead }
+            """);
+        f.Animator.SetTrigger("Hit");
+        f.Step();
+        Assert.True(f.Animator.IsInState(0, "Hit"));
+        f.RunSeconds(0.2f);
+        f.Animator.SetTrigger("Hit");            // a second blow restarts the flinch
+        f.Step();
+        Assert.True(f.Animator.GetCurrentStateInfo(0).NormalizedTime < 0.1f);
+
+        f.Animator.Play("Knocked Down");
+        f.Animator.SetBool("Dead", true);
+        f.RunSeconds(1f);
+        Assert.True(f.Animator.IsInState(0, "Knocked Down"));
+        f.RunSeconds(1.1f);
+        Assert.True(f.Animator.IsInState(0, "Dead"));
+    }
 }
