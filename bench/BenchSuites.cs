@@ -7,5 +7,6 @@ public static class BenchSuites
     {
         ["engine"] = EngineLoopBench.Run,
         ["levels"] = LevelLoopBench.Run,
+        ["animation"] = AnimationBench.Run,
     };
 }

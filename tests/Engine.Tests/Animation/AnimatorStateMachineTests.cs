@@ -262,4 +262,21 @@ public class AnimatorStateMachineTests
         f.RunSeconds(1.1f);
         Assert.True(f.Animator.IsInState(0, "Dead"));
     }
+
+    [Fact]
+    public void A_copy_of_a_playing_character_shares_the_controller_but_starts_its_own_machine()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.SetBool("Crouch", true);
+        f.Animator.Play("Lifted");
+        f.RunSeconds(0.3f);
+
+        var copy = f.Scene.Instantiate(f.Character).GetComponent<Animator>()!;
+        Assert.Same(f.Animator.controller, copy.controller);
+        Assert.True(copy.IsInState(0, "Idle"));
+        Assert.False(copy.GetBool("Crouch"));
+        copy.Play("Kick");
+        f.Step();
+        Assert.True(f.Animator.IsInState(0, "Lifted"));
+    }
 }
