@@ -8,5 +8,6 @@ public static class BenchSuites
         ["engine"] = EngineLoopBench.Run,
         ["levels"] = LevelLoopBench.Run,
         ["animation"] = AnimationBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 }

@@ -32,6 +32,8 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ColliderPair> _scratchPairs = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly Jitter2.Dynamics.RigidBody _staticBody;
     private readonly ColliderQueries _queries;
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
@@ -42,6 +44,10 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         _scene = scene;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.NarrowPhaseFilter = this;
+        // Every static solid is a shape of one static body at the origin: no body per building, and contacts
+        // with the scenery share one body's bookkeeping.
+        _staticBody = _world.CreateRigidBody();
+        _staticBody.MotionType = MotionType.Static;
         _queries = new ColliderQueries(this, _world.DynamicTree);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
@@ -200,28 +206,35 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         var primitive = c.CreatePrimitive();
         c.AttachedRigidBody = rb;
         rb?.Colliders.Add(c);
-        if (rb != null && !c.BuiltKey.IsTrigger)
+        if (c.BuiltKey.IsTrigger)
         {
-            RelativePlacement(c, rb.Transform, out var translation, out var linear);
-            c.Shape = new ColliderShape(c, primitive, translation, linear);
-            c.Body = rb.Body!;
-            c.Body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-            UpdateMass(rb);
-        }
-        else
-        {
-            // Static colliders and every trigger get a static body of their own, placed from their transform.
+            // A trigger gets a static body of its own that follows its transform, moving with a rigid body or not.
             var body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
             body.Position = c.Transform.Position;
             body.Orientation = c.Transform.Rotation;
-            RelativePlacement(c, c.Transform, out var translation, out var linear);
-            c.Shape = new ColliderShape(c, primitive, translation, linear);
-            c.Body = body;
-            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            Attach(c, body, primitive, c.Transform.Position, c.Transform.Rotation);
         }
-        _world.DynamicTree.Update(c.Shape);
+        else if (rb != null)
+        {
+            Attach(c, rb.Body!, primitive, rb.Transform.Position, rb.Transform.Rotation);
+            UpdateMass(rb);
+        }
+        else
+        {
+            Attach(c, _staticBody, primitive, Vector3.Zero, Quaternion.Identity);
+        }
+        _world.DynamicTree.Update(c.Shape!);
+    }
+
+    private void Attach(Collider c, Jitter2.Dynamics.RigidBody body, RigidBodyShape primitive, Vector3 framePosition, Quaternion frameRotation)
+    {
+        Placement(c, framePosition, frameRotation, out var translation, out var linear);
+        c.Shape = new ColliderShape(c, primitive, translation, linear);
+        c.Body = body;
+        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        _shapeOwners[c.Shape.ShapeId] = c;
     }
 
     private void Unbuild(Collider c)
@@ -230,11 +243,12 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         rb?.Colliders.Remove(c);
         if (c.Body != null && c.Shape != null)
         {
+            _shapeOwners.Remove(c.Shape.ShapeId);
             if (c.Body.Tag == c) _world.Remove(c.Body);
             else
             {
                 c.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-                if (rb != null) UpdateMass(rb);
+                if (rb != null && c.Body == rb.Body) UpdateMass(rb);
             }
         }
         c.Shape = null;
@@ -261,18 +275,16 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         }
     }
 
-    /// <summary>Where a collider's shape sits in a frame (its body's, or its own): offset and rotation-with-scale.</summary>
-    private static void RelativePlacement(Collider c, Transform frame, out JVector translation, out JMatrix linear)
+    /// <summary>Where a collider's shape sits in a body's frame: offset, and rotation with the object's scale.</summary>
+    private static void Placement(Collider c, Vector3 framePosition, Quaternion frameRotation, out JVector translation, out JMatrix linear)
     {
         var t = c.Transform;
-        var scale = t.LossyScale;
-        var inverseFrame = Quaternion.Inverse(frame.Rotation);
-        var relativeRotation = frame == t ? Quaternion.Identity : inverseFrame * t.Rotation;
-        var rotationMatrix = JMatrix.CreateFromQuaternion(relativeRotation);
-        var scaleMatrix = JMatrix.CreateScale(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
-        linear = rotationMatrix * scaleMatrix;
-        var offset = frame == t ? Vector3.Zero : Vector3.Transform(t.Position - frame.Position, inverseFrame);
-        translation = offset + Vector3.Transform(c.center * Abs(scale), relativeRotation);
+        var scale = Abs(t.LossyScale);
+        var inverseFrame = Quaternion.Inverse(frameRotation);
+        var relativeRotation = Quaternion.Normalize(inverseFrame * t.Rotation);
+        linear = JMatrix.CreateFromQuaternion(relativeRotation) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
+        var offset = Vector3.Transform(t.Position - framePosition, inverseFrame);
+        translation = offset + Vector3.Transform(c.center * scale, relativeRotation);
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
@@ -302,6 +314,7 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
                 rb.AppliedVelocity = rb.AppliedAngularVelocity = Vector3.Zero;
                 EndContactsOfKinematic(rb);
             }
+            else ResumeContactsOf(rb);
         }
         body.AffectedByGravity = s.UseGravity;
         var allowed = MotionAxes.Linear;
@@ -358,18 +371,25 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         {
             var c = _dirtyColliders[i];
             c.IsDirty = false;
-            if (c.Body is not { } body || c.Shape is null) continue;
+            if (c.Body is not { } body || c.Shape is not { } shape) continue;
             if (body.Tag == c)
             {
                 body.Position = c.Transform.Position;
                 body.Orientation = c.Transform.Rotation;
-                _world.DynamicTree.Update(c.Shape);
+                _world.DynamicTree.Update(shape);
+                continue;
             }
-            else if (c.AttachedRigidBody is { } rb)
+            var frame = c.AttachedRigidBody?.Transform;
+            Placement(c, frame?.Position ?? Vector3.Zero, frame?.Rotation ?? Quaternion.Identity, out var translation, out var linear);
+            if (Same(translation, shape.Translation) && Same(linear, shape.Transformation)) continue;
+            if (body == _staticBody)
             {
-                RelativePlacement(c, rb.Transform, out var translation, out var linear);
-                if (!Same(translation, c.Shape.Translation) || !Same(linear, c.Shape.Transformation)) Rebuild(c);
+                shape.Translation = translation;
+                shape.Transformation = linear;
+                shape.UpdateWorldBoundingBox(0f);
+                _world.DynamicTree.Update(shape);
             }
+            else Rebuild(c); // a part moved within its body: the body's mass spreads anew
         }
         _dirtyColliders.Clear();
     }
@@ -533,6 +553,17 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         }
     }
 
+    /// <summary>A body that turned dynamic again begins the contacts Jitter kept for it while it was kinematic.</summary>
+    private void ResumeContactsOf(RigidBody rb)
+    {
+        foreach (var arbiter in rb.Body!.Contacts)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if (!TryPair(data.Key.Key1, data.Key.Key2, out var pair) || !_contacts.Add(pair)) continue;
+            _begun.Add((pair, data.Key.Key1, data.Key.Key2, Vector3.Zero));
+        }
+    }
+
     // ---- contacts ------------------------------------------------------------------------------------------
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
@@ -545,7 +576,7 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
     private void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!TryPair(arbiter, data.Key.Key1, data.Key.Key2, out var pair)) return;
+        if (!TryPair(data.Key.Key1, data.Key.Key2, out var pair)) return;
         if (!IsDynamic(pair.A) && !IsDynamic(pair.B)) return;
         if (!_contacts.Add(pair)) return;
         // Velocities before the solver separates the bodies: how hard they met.
@@ -556,25 +587,18 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
     private void OnEndCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!TryPair(arbiter, data.Key.Key1, data.Key.Key2, out var pair)) return;
+        if (!TryPair(data.Key.Key1, data.Key.Key2, out var pair)) return;
         if (_contacts.Remove(pair)) _ended.Add(pair);
     }
 
     private static bool IsDynamic(Collider c) => c.AttachedRigidBody is { isKinematic: false, Body: not null };
 
-    private static bool TryPair(Arbiter arbiter, ulong key1, ulong key2, out ColliderPair pair)
+    private bool TryPair(ulong key1, ulong key2, out ColliderPair pair)
     {
-        var a = FindCollider(arbiter.Body1, key1) ?? FindCollider(arbiter.Body2, key1);
-        var b = FindCollider(arbiter.Body2, key2) ?? FindCollider(arbiter.Body1, key2);
-        pair = a != null && b != null && a != b ? new ColliderPair(a, b) : default;
-        return a != null && b != null && a != b;
-    }
-
-    private static Collider? FindCollider(Jitter2.Dynamics.RigidBody body, ulong shapeId)
-    {
-        foreach (var shape in body.Shapes)
-            if (shape.ShapeId == shapeId && shape is ColliderShape cs) return cs.Owner;
-        return null;
+        bool found = _shapeOwners.TryGetValue(key1, out var a) & _shapeOwners.TryGetValue(key2, out var b);
+        found = found && a != b;
+        pair = found ? new ColliderPair(a!, b!) : default;
+        return found;
     }
 
     private void CollectContacts()

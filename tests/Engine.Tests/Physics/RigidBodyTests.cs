@@ -18,9 +18,13 @@ public class RigidBodyTests
         Assert.Equal(["Begun:Ground"], log.entries);
 
         body.isKinematic = true;
-        crate.Transform.Position = new Vector3(0, 0.5f, 0);
         p.Steps(1);
         Assert.Equal(["Begun:Ground", "Ended:Ground"], log.entries);
+        body.isKinematic = false;
+        p.Steps(1);
+        Assert.Equal(["Begun:Ground", "Ended:Ground", "Begun:Ground"], log.entries);
+        body.isKinematic = true;
+        p.Steps(1);
 
         crate.Transform.Position = new Vector3(0, 5, 0);
         p.Steps(25);
