@@ -15,6 +15,9 @@ public sealed class Camera : Behaviour
     public Rgba clearColor = new(0.18f, 0.2f, 0.3f);
     /// <summary>Name of the render texture to draw into, or empty to draw into the window.</summary>
     public string targetTexture = "";
+    /// <summary>Size in pixels of the render texture this camera draws into.</summary>
+    public int targetWidth = 256;
+    public int targetHeight = 224;
     /// <summary>Whether this camera's object also carries the audio listener.</summary>
     public bool audioListener;
 

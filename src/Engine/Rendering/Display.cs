@@ -24,7 +24,14 @@ public sealed class Display
     }
 
     /// <summary>Asks the window to save the next drawn frame as a PNG, rendered at <paramref name="sizeFactor"/> times its size.</summary>
-    public void CaptureScreenshot(string path, int sizeFactor = 1) => _screenshots.Add(new ScreenshotRequest(path, Math.Max(1, sizeFactor)));
+    public void CaptureScreenshot(string path, int sizeFactor = 1)
+    {
+        _screenshots.Add(new ScreenshotRequest(path, Math.Max(1, sizeFactor)));
+        ScreenshotRequestCount++;
+    }
+
+    /// <summary>How many screenshots were ever asked for; the window compares it to tell whether a frame asked for one.</summary>
+    public int ScreenshotRequestCount { get; private set; }
 
     public IReadOnlyList<ScreenshotRequest> PendingScreenshots => _screenshots;
 

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using Shadowstep.Desktop;
+using Shadowstep.Desktop.Sample;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
+
+// Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
+// Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
+// Options: --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
+// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap (leave one part out).
+int frames = Option("--frames", 600);
+int warmup = Option("--warmup", 120);
+string? screenshot = OptionText("--screenshot");
+
+var dataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-framerate");
+Directory.CreateDirectory(dataFolder);
+var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = 1 });
+SampleStreet.Register(runtime, 0, buildings: Option("--buildings", 60), figures: Option("--figures", 20));
+using var window = new DesktopWindow(runtime, new WindowOptions { VSync = false });
+var scene = runtime.LoadSceneNow(0);
+// Switches that take one part out, to see what each costs.
+if (args.Contains("--no-shadows")) scene.FindComponent<Light>()!.shadows = LightShadows.None;
+if (args.Contains("--no-ui")) scene.Find("HUD")!.SetActive(false);
+if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false);
+
+var times = new double[frames];
+var clock = Stopwatch.StartNew();
+double last = 0;
+for (int i = -warmup; i < frames; i++)
+{
+    window.Frame(1f / 60f);
+    double now = clock.Elapsed.TotalMilliseconds;
+    if (i >= 0) times[i] = now - last;
+    last = now;
+}
+if (screenshot != null)
+{
+    runtime.Display.CaptureScreenshot(Path.GetFullPath(screenshot));
+    window.Frame(1f / 60f);
+}
+
+Array.Sort(times);
+double total = times.Sum();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{Display(runtime)}  frames {frames}  solids drawn {window.SolidsDrawn}  fps {frames / (total / 1000):F1}  " +
+    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms"));
+
+double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
+
+static string Display(Runtime r) => $"{r.Display.Width}x{r.Display.Height}";
+
+int Option(string name, int fallback) => OptionText(name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+
+string? OptionText(string name)
+{
+    int i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+}

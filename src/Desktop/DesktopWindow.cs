@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Shadowstep.Desktop.Rendering;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Input;
+
+namespace Shadowstep.Desktop;
+
+/// <summary>
+/// The game's window: opens it, feeds input into the runtime, steps it once per displayed frame in real time,
+/// and follows the game's resolution requests. F11 toggles full screen; K saves a screenshot when the scene has
+/// no screenshot component of its own; Esc is left to the game (it is the phone's back key).
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly RaylibRenderer _renderer;
+    private readonly InputReader _input = new();
+    private readonly DesktopPlatform _platform;
+    private int _seenResolutionRequests;
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    public DesktopWindow(Runtime runtime, WindowOptions options)
+    {
+        _runtime = runtime;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        var dataFolder = runtime.DataFolder ?? Path.GetTempPath();
+        _renderer = new RaylibRenderer(runtime, options.ContentFolder, dataFolder);
+        _platform = new DesktopPlatform(runtime.Log);
+        runtime.Renderer = _renderer;
+        runtime.Platform = _platform;
+        SyncDisplay();
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose() || _platform.QuitRequested;
+
+    /// <summary>Solids the last window camera drew.</summary>
+    public int SolidsDrawn => _renderer.SolidsDrawn;
+
+    /// <summary>Loads the first scene and plays until the window is closed or the game quits.</summary>
+    public void Run(int firstScene)
+    {
+        _runtime.LoadSceneNow(firstScene);
+        while (!ShouldClose) Frame(Raylib.GetFrameTime());
+    }
+
+    /// <summary>One frame: input, window housekeeping, then the runtime's step (which draws and presents).</summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        _input.Read(_runtime.Input);
+        if (_runtime.Input.WasKeyPressed(Key.F11)) ToggleFullScreen();
+        FollowResolutionRequests();
+        SyncDisplay();
+        bool screenshotKey = _runtime.Input.WasKeyPressed(Key.K);
+        int requestsBefore = _runtime.Display.ScreenshotRequestCount;
+        _runtime.Step(realDeltaSeconds);
+        // A level's own screenshot component answers K itself; the window fills in for scenes without one.
+        if (screenshotKey && _runtime.Display.ScreenshotRequestCount == requestsBefore)
+            _runtime.Display.CaptureScreenshot($"Screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+    }
+
+    private void SyncDisplay()
+    {
+        _runtime.Display.Width = Math.Max(1, Raylib.GetRenderWidth());
+        _runtime.Display.Height = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    /// <summary>A scene's resolution request sizes the window; a full-screen request opens a window of that size.</summary>
+    private void FollowResolutionRequests()
+    {
+        var display = _runtime.Display;
+        if (display.ResolutionRequests == _seenResolutionRequests) return;
+        _seenResolutionRequests = display.ResolutionRequests;
+        if (Raylib.IsWindowFullscreen()) return;
+        _windowedWidth = Math.Max(320, display.RequestedWidth);
+        _windowedHeight = Math.Max(180, display.RequestedHeight);
+        Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            return;
+        }
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.ToggleFullscreen();
+    }
+
+    public void Dispose()
+    {
+        _runtime.Renderer = null;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Shadowstep.Engine.UI;
+
+namespace Shadowstep.Desktop.Interface;
+
+/// <summary>Draws texts aligned in a rectangle, wrapped at spaces to its width, with an optional dark outline.</summary>
+internal sealed class TextPainter
+{
+    private readonly FontBank _fonts;
+    private readonly Dictionary<(string Text, int Size, bool Bold, int Width), string> _wrapped = new();
+
+    public TextPainter(FontBank fonts) => _fonts = fonts;
+
+    public void Paint(string text, Rectangle r, float pixelSize, bool bold, TextAnchor alignment, Color color, bool outline)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0 || pixelSize < 1f) return;
+        int size = (int)MathF.Round(pixelSize);
+        var font = _fonts.Get(bold, size);
+        var lines = Wrap(font, text, size, bold, r.Width);
+        var extent = Raylib.MeasureTextEx(font, lines, size, 0f);
+        int column = (int)alignment % 3;
+        int row = (int)alignment / 3;
+        float x = column switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) / 2, _ => r.X + r.Width - extent.X };
+        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) / 2, _ => r.Y + r.Height - extent.Y };
+        var position = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (outline)
+        {
+            float o = MathF.Max(1f, size / 18f);
+            var shadow = new Color(Palette.Outline.R, Palette.Outline.G, Palette.Outline.B, (byte)(Palette.Outline.A * color.A / 255));
+            Raylib.DrawTextEx(font, lines, position + new Vector2(o, o), size, 0f, shadow);
+            Raylib.DrawTextEx(font, lines, position + new Vector2(-o * 0.6f, o), size, 0f, shadow);
+            Raylib.DrawTextEx(font, lines, position + new Vector2(o, -o * 0.6f), size, 0f, shadow);
+        }
+        Raylib.DrawTextEx(font, lines, position, size, 0f, color);
+    }
+
+    private string Wrap(Font font, string text, int size, bool bold, float width)
+    {
+        int w = (int)width;
+        if (w <= 0 || Raylib.MeasureTextEx(font, text, size, 0f).X <= width) return text;
+        var key = (text, size, bold, w);
+        if (_wrapped.TryGetValue(key, out var done)) return done;
+        if (_wrapped.Count > 512) _wrapped.Clear();
+        var result = new StringBuilder();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (result.Length > 0) result.Append('\n');
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
+                {
+                    result.Append(line).Append('\n');
+                    line.Clear().Append(word);
+                }
+                else line.Clear().Append(candidate);
+            }
+            result.Append(line);
+        }
+        return _wrapped[key] = result.ToString();
+    }
+}

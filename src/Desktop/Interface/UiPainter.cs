@@ -1,0 +1,139 @@
+using System.Numerics;
+using Raylib_cs;
+using Shadowstep.Desktop.Rendering;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
+using Shadowstep.Engine.Rendering;
+using Shadowstep.Engine.UI;
+
+namespace Shadowstep.Desktop.Interface;
+
+/// <summary>
+/// Paints every active UI canvas of the scene, lowest sort order first, then the immediate-mode commands.
+/// Elements honour their anchors, their transform's scale (panel tweens) and Z rotation (the steering wheel).
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly SpritePainter _sprites;
+    private readonly TextPainter _texts;
+
+    public UiPainter(SpritePainter sprites, TextPainter texts)
+    {
+        _sprites = sprites;
+        _texts = texts;
+    }
+
+    /// <param name="pixelsPerUnit">Window pixels per reference pixel (the frame height over 576).</param>
+    /// <param name="factor">The screenshot size factor: immediate-mode commands are in window pixels and grow with it.</param>
+    public void Paint(Scene scene, ImmediateGui gui, float pixelsPerUnit, float factor)
+    {
+        var display = scene.Runtime.Display;
+        var pointer = UiCanvas.ToReference(scene.Runtime.Input.PointerPosition, display);
+        _canvases.Clear();
+        foreach (var root in scene.Roots) FindCanvases(root);
+        SortByOrder(_canvases);
+        var map = new UiMap(new Vector2(pixelsPerUnit), Vector2.Zero);
+        foreach (var canvas in _canvases)
+        {
+            var context = new Context(pointer, canvas.Bounds(display));
+            PaintTree(canvas.GameObject, canvas.Bounds(display), map, context);
+        }
+        foreach (var command in gui.Commands) PaintCommand(command, factor);
+    }
+
+    private readonly record struct Context(Vector2 Pointer, UiRectangle CanvasBounds);
+
+    private void FindCanvases(GameObject go)
+    {
+        if (!go.ActiveSelf) return;
+        if (go.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true } canvas)
+        {
+            _canvases.Add(canvas);
+            return;
+        }
+        foreach (var child in go.Transform.Children) FindCanvases(child.GameObject);
+    }
+
+    private static void SortByOrder(List<UiCanvas> canvases)
+    {
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].sortOrder > item.sortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+
+    private void PaintTree(GameObject go, UiRectangle rect, UiMap map, Context context)
+    {
+        var scale = go.Transform.LocalScale;
+        if (scale.X == 0f || scale.Y == 0f) return;
+        if (scale.X != 1f || scale.Y != 1f) map = map.ScaledAbout(rect.Center, new Vector2(scale.X, scale.Y));
+        var screen = map.Apply(rect);
+        var r = new Rectangle(screen.X, screen.Y, screen.Width, screen.Height);
+        var button = go.GetComponent<UiButton>();
+        if (go.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
+        {
+            var color = ButtonTint(WorldRenderer.ColorOf(image.color), button, rect, map, context);
+            float rotation = -go.Transform.LocalEulerAngles.Z;
+            _sprites.Paint(image.sprite, r, color, image.cornerRadius * map.Scale.Y, rotation, image.fillMethod, image.fillAmount);
+        }
+        if (go.GetComponent<UiText>() is { IsActiveAndEnabled: true } text)
+        {
+            bool bold = button != null || go.Transform.Parent?.GameObject.GetComponent<UiButton>() != null || text.fontSize >= 30f;
+            var color = WorldRenderer.ColorOf(text.color);
+            if (InsideDisabledButton(go)) color = color with { A = (byte)(color.A / 2) };
+            _texts.Paint(text.text, r, text.fontSize * map.Scale.Y, bold, text.alignment, color, text.outline);
+        }
+        foreach (var child in go.Transform.Children)
+        {
+            var c = child.GameObject;
+            if (!c.ActiveSelf) continue;
+            var childRect = c.GetComponent<UiRect>() is { } placement ? placement.Place(rect) : rect;
+            PaintTree(c, childRect, map, context);
+        }
+        if (button is { IsActiveAndEnabled: true, showKeyHint: true } && button.KeyHint.Length > 0) PaintKeyHint(button.KeyHint, r, map.Scale.Y);
+    }
+
+    private static bool InsideDisabledButton(GameObject go)
+    {
+        var b = go.GetComponent<UiButton>() ?? go.Transform.Parent?.GameObject.GetComponent<UiButton>();
+        return b is { interactable: false };
+    }
+
+    /// <summary>Buttons light up under the pointer, darken while held and fade when not interactable.</summary>
+    private static Color ButtonTint(Color color, UiButton? button, UiRectangle rect, UiMap map, Context context)
+    {
+        if (button is null || !button.IsActiveAndEnabled) return color;
+        if (!button.interactable) return SpritePainter.Shade(color, 0.55f, color.A * 6 / 10);
+        if (button.IsHeld) return SpritePainter.Shade(color, 0.78f);
+        return rect.Contains(context.Pointer) && map.Scale.X > 0 ? SpritePainter.Shade(color, 1.18f) : color;
+    }
+
+    /// <summary>The key that works the button, in a small badge on its top-right corner.</summary>
+    private void PaintKeyHint(string hint, Rectangle button, float unit)
+    {
+        float height = 17f * unit;
+        float width = MathF.Max(height, (8f + 7.5f * hint.Length) * unit);
+        var badge = new Rectangle(button.X + button.Width - width * 0.75f, button.Y - height * 0.35f, width, height);
+        SpritePainter.PaintRect(badge, Palette.HintBack, height * 0.3f);
+        Raylib.DrawRectangleRoundedLinesEx(badge, 0.6f, 6, MathF.Max(1f, unit), Palette.HintBorder);
+        _texts.Paint(hint, badge, 11.5f * unit, true, TextAnchor.MiddleCenter, Palette.HintText, false);
+    }
+
+    private void PaintCommand(GuiCommand command, float factor)
+    {
+        var r = new Rectangle(command.Rect.X * factor, command.Rect.Y * factor, command.Rect.Width * factor, command.Rect.Height * factor);
+        var color = WorldRenderer.ColorOf(command.Color);
+        if (command.Text.Length > 0)
+            _texts.Paint(command.Text, r, command.FontSize * factor, false, TextAnchor.UpperLeft, color, true);
+        else
+            _sprites.Paint(command.Sprite, r, color, 0f, 0f, FillMethod.None, 1f);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Shadowstep.Engine.Rendering;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>One solid to draw this frame: its unit shape placed in the world, its paint and its bounding sphere.</summary>
+internal struct DrawItem
+{
+    public Shape Shape;
+    public Matrix4x4 World;
+    public Vector3 Color;
+    public Surface Surface;
+    public bool CastsShadow;
+    public Vector3 Center;
+    public float Radius;
+    /// <summary>Drawing order within a pass, set when the pass is built.</summary>
+    public float Order;
+
+    public static DrawItem Make(Shape shape, in Matrix4x4 world, Vector3 color, Surface surface, bool castsShadow)
+    {
+        var axes = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
+            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
+            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return new DrawItem
+        {
+            Shape = shape,
+            World = world,
+            Color = color,
+            Surface = surface,
+            CastsShadow = castsShadow,
+            Center = world.Translation,
+            Radius = 0.5f * MathF.Sqrt(axes),
+        };
+    }
+}

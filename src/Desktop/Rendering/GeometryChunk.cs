@@ -1,0 +1,87 @@
+using Raylib_cs;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>
+/// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with two index ranges:
+/// the triangles the camera sees, then those the sun's shadow map needs.
+/// </summary>
+internal sealed unsafe class GeometryChunk : IDisposable
+{
+    public const int MaxVertices = 65535;
+    /// <summary>Floats per vertex: position 3, normal 3, colour and surface 4, local position 3, local normal 3, size 3, origin 2.</summary>
+    public const int Stride = 21;
+
+    private readonly uint _vao;
+    private readonly uint _vbo;
+    private uint _ebo;
+    private int _indexCapacity;
+    private ushort[] _indices = new ushort[4096];
+
+    public GeometryChunk()
+    {
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, MaxVertices * Stride * sizeof(float), true);
+        int offset = 0;
+        foreach (var (location, size) in new[] { (0, 3), (1, 3), (2, 4), (3, 3), (4, 3), (5, 3), (6, 2) })
+        {
+            Rlgl.SetVertexAttribute((uint)location, size, 0x1406 /* GL_FLOAT */, false, Stride * sizeof(float), offset * sizeof(float));
+            Rlgl.EnableVertexAttribute((uint)location);
+            offset += size;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+    }
+
+    public float[] Vertices { get; } = new float[MaxVertices * Stride];
+    public int VertexCount { get; set; }
+    public List<ushort> Main { get; } = new();
+    public List<ushort> Shadow { get; } = new();
+
+    public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        Main.Clear();
+        Shadow.Clear();
+    }
+
+    public void Upload()
+    {
+        int count = Main.Count + Shadow.Count;
+        if (_indices.Length < count) Array.Resize(ref _indices, Math.Max(count, _indices.Length * 2));
+        Main.CopyTo(_indices, 0);
+        Shadow.CopyTo(_indices, Main.Count);
+        Rlgl.EnableVertexArray(_vao);
+        fixed (float* v = Vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Stride * sizeof(float), 0);
+        if (count > _indexCapacity)
+        {
+            if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+            _indexCapacity = Math.Max(count, _indexCapacity * 2);
+            _ebo = Rlgl.LoadVertexBufferElement(null, _indexCapacity * sizeof(ushort), true);
+        }
+        fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(_ebo, i, count * sizeof(ushort), 0);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void DrawMain() => Draw(0, Main.Count);
+
+    public void DrawShadow() => Draw(Main.Count, Shadow.Count);
+
+    private void Draw(int offset, int count)
+    {
+        if (count == 0) return;
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.DrawVertexArrayElements(offset, count, null);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
+    }
+}

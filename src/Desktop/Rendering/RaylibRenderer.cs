@@ -1,0 +1,97 @@
+using Raylib_cs;
+using Shadowstep.Desktop.Interface;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
+using Shadowstep.Engine.UI;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>
+/// The window's side of the main loop's drawing: each camera into the window or its render texture, the UI
+/// over them, then the finished frame (and any screenshot asked for during it).
+/// </summary>
+internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly WorldRenderer _world;
+    private readonly RenderTargets _targets = new();
+    private readonly FontBank _fonts;
+    private readonly UiPainter _ui;
+    private readonly FrameCapture _capture;
+    private bool _frameStarted;
+
+    public RaylibRenderer(Runtime runtime, string contentFolder, string dataFolder)
+    {
+        _runtime = runtime;
+        _world = new WorldRenderer();
+        _fonts = new FontBank(Path.Combine(contentFolder, "fonts"));
+        _ui = new UiPainter(new SpritePainter(_targets), new TextPainter(_fonts));
+        _capture = new FrameCapture(dataFolder);
+    }
+
+    public int SolidsDrawn => _world.LastVisibleCount;
+
+    private int FrameHeight => Raylib.GetRenderHeight() * (_capture.Active ? _capture.Factor : 1);
+
+    public void DrawCamera(Scene scene, Camera camera)
+    {
+        StartFrame();
+        if (camera.targetTexture.Length > 0)
+        {
+            _world.Draw(scene, camera, _targets.For(camera), allowShadows: false);
+            Raylib.EndTextureMode();
+            if (_capture.Active) Raylib.BeginTextureMode(_capture.Target);
+            return;
+        }
+        _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true);
+    }
+
+    public void DrawInterface(Scene scene, ImmediateGui gui)
+    {
+        StartFrame();
+        float factor = _capture.Active ? _capture.Factor : 1f;
+        _ui.Paint(scene, gui, FrameHeight / UiCanvas.ReferenceHeight, factor);
+    }
+
+    public void Present(Scene scene)
+    {
+        StartFrame();
+        if (_capture.Active)
+        {
+            Raylib.EndTextureMode();
+            _capture.Finish(_runtime.Display.TakeScreenshotRequests(), message => _runtime.Log.Write(message));
+            var texture = _capture.Target.Texture;
+            var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+            var dest = new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
+        }
+        Raylib.EndDrawing();
+        _frameStarted = false;
+    }
+
+    /// <summary>Begins the frame at the first drawing of a step; a pending screenshot sends the whole frame offscreen.</summary>
+    private void StartFrame()
+    {
+        if (_frameStarted) return;
+        _frameStarted = true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        var pending = _runtime.Display.PendingScreenshots;
+        if (pending.Count == 0) return;
+        int factor = 1;
+        foreach (var request in pending) factor = Math.Max(factor, request.SizeFactor);
+        _capture.Begin(factor, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.BeginTextureMode(_capture.Target);
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    public string ResolveScreenshotPath(string path) => _capture.Resolve(path);
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        _targets.Dispose();
+        _fonts.Dispose();
+        _capture.Dispose();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Shadowstep.Engine.Rendering;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>
+/// One mesh per <see cref="Shape"/>, each 1 m across and centred on the origin, so a renderer's size and
+/// transform stretch it into place. Low-poly on purpose: it is the look, and it keeps software GL fast.
+/// </summary>
+internal static class UnitShapes
+{
+    private const int Segments = 8;
+    private static readonly ShapeGeometry[] Geometry = Build();
+
+    public static ShapeGeometry Of(Shape shape) => Geometry[(int)shape];
+
+    private static ShapeGeometry[] Build()
+    {
+        var geometry = new ShapeGeometry[Enum.GetValues<Shape>().Length];
+        geometry[(int)Shape.Box] = Box().Build();
+        geometry[(int)Shape.Cylinder] = Cylinder().Build();
+        geometry[(int)Shape.Sphere] = Sphere().Build();
+        geometry[(int)Shape.Capsule] = Capsule().Build();
+        geometry[(int)Shape.Plane] = Plane().Build();
+        return geometry;
+    }
+
+    private static MeshBuilder Box()
+    {
+        var b = new MeshBuilder();
+        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in normals)
+        {
+            // Two axes spanning the face, ordered so that u × v = n (counter-clockwise seen from outside).
+            var u = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y, 0, 0) : Vector3.Cross(Vector3.UnitY, n);
+            var v = Vector3.Cross(n, u);
+            var c = n * 0.5f;
+            int a = b.Vertex(c - u * 0.5f - v * 0.5f, n);
+            int bb = b.Vertex(c + u * 0.5f - v * 0.5f, n);
+            int cc = b.Vertex(c + u * 0.5f + v * 0.5f, n);
+            int d = b.Vertex(c - u * 0.5f + v * 0.5f, n);
+            b.Quad(a, bb, cc, d);
+        }
+        return b;
+    }
+
+    private static MeshBuilder Plane()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitY;
+        int a = b.Vertex(new(-0.5f, 0, -0.5f), n);
+        int bb = b.Vertex(new(-0.5f, 0, 0.5f), n);
+        int c = b.Vertex(new(0.5f, 0, 0.5f), n);
+        int d = b.Vertex(new(0.5f, 0, -0.5f), n);
+        b.Quad(a, bb, c, d);
+        return b;
+    }
+
+    private static Vector3 Around(int i, float radius, float y)
+    {
+        float angle = MathF.Tau * i / Segments;
+        return new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
+    }
+
+    private static MeshBuilder Cylinder()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < Segments; i++)
+        {
+            var p0 = Around(i, 0.5f, 0f);
+            var p1 = Around(i + 1, 0.5f, 0f);
+            var n0 = p0;
+            var n1 = p1;
+            int a = b.Vertex(p0 + new Vector3(0, -0.5f, 0), n0);
+            int c = b.Vertex(p1 + new Vector3(0, -0.5f, 0), n1);
+            int d = b.Vertex(p1 + new Vector3(0, 0.5f, 0), n1);
+            int e = b.Vertex(p0 + new Vector3(0, 0.5f, 0), n0);
+            b.Quad(a, e, d, c);
+        }
+        Cap(b, 0.5f, Vector3.UnitY);
+        Cap(b, -0.5f, -Vector3.UnitY);
+        return b;
+    }
+
+    private static void Cap(MeshBuilder b, float y, Vector3 normal)
+    {
+        int centre = b.Vertex(new Vector3(0, y, 0), normal);
+        int first = b.VertexCount;
+        for (int i = 0; i < Segments; i++) b.Vertex(Around(i, 0.5f, y), normal);
+        for (int i = 0; i < Segments; i++)
+        {
+            int p = first + i;
+            int q = first + (i + 1) % Segments;
+            if (normal.Y > 0) b.Triangle(centre, q, p);
+            else b.Triangle(centre, p, q);
+        }
+    }
+
+    private static MeshBuilder Sphere() => Rounded(capHeight: 0.5f);
+
+    private static MeshBuilder Capsule() => Rounded(capHeight: 0.25f);
+
+    /// <summary>A body of revolution: a cylinder of radius 0.5 with elliptic caps of the given height; 0.5 makes a sphere.</summary>
+    private static MeshBuilder Rounded(float capHeight)
+    {
+        const int capRings = 2;
+        var b = new MeshBuilder();
+        var rings = new List<(float Y, float Radius, float NormalY, float NormalR)>();
+        float half = 0.5f - capHeight;
+        for (int r = 0; r <= capRings; r++)
+        {
+            float t = MathF.PI / 2 * r / capRings;
+            rings.Add((-half - capHeight * MathF.Cos(t), 0.5f * MathF.Sin(t), -MathF.Cos(t) / capHeight, MathF.Sin(t) / 0.5f));
+        }
+        for (int r = capRings; r >= 0; r--)
+        {
+            float t = MathF.PI / 2 * r / capRings;
+            rings.Add((half + capHeight * MathF.Cos(t), 0.5f * MathF.Sin(t), MathF.Cos(t) / capHeight, MathF.Sin(t) / 0.5f));
+        }
+        int first = b.VertexCount;
+        foreach (var ring in rings)
+            for (int i = 0; i <= Segments; i++)
+            {
+                var around = Around(i, 1f, 0f);
+                var normal = new Vector3(around.X * ring.NormalR, ring.NormalY, around.Z * ring.NormalR);
+                if (normal.LengthSquared() < 1e-8f) normal = new Vector3(0, MathF.Sign(ring.Y), 0);
+                b.Vertex(new Vector3(around.X * ring.Radius, ring.Y, around.Z * ring.Radius), normal);
+            }
+        int stride = Segments + 1;
+        for (int r = 0; r < rings.Count - 1; r++)
+            for (int i = 0; i < Segments; i++)
+            {
+                int a = first + r * stride + i;
+                int c = a + 1;
+                int d = a + stride + 1;
+                int e = a + stride;
+                b.Quad(a, e, d, c);
+            }
+        return b;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>
+/// One camera's solids merged into a few large vertex buffers, placed in world space on the CPU. Software GL pays
+/// dearly per draw call and per instance, and little per vertex, so a frame is one draw per chunk and pass.
+/// </summary>
+internal sealed class WorldBatch : IDisposable
+{
+    private static readonly Comparison<DrawItem> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
+    private readonly List<GeometryChunk> _chunks = new();
+    private readonly List<DrawItem> _visible = new();
+    private int _used;
+
+    public int VisibleCount { get; private set; }
+
+    /// <summary>
+    /// Builds the buffers for what the camera sees and, when <paramref name="shadow"/> is given, what casts into the
+    /// shadow map. Nearest and smallest go first, so the depth test spares shading what they hide.
+    /// </summary>
+    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, in Frustum? shadow)
+    {
+        _visible.Clear();
+        VisibleCount = 0;
+        foreach (var item in items)
+        {
+            bool seen = view.Sees(item.Center, item.Radius);
+            bool casts = shadow is { } s && item.CastsShadow && s.Sees(item.Center, item.Radius);
+            if (!seen && !casts) continue;
+            var copy = item;
+            copy.Order = (seen ? 0f : 1e6f) + Vector3.Distance(eye, item.Center) + item.Radius;
+            copy.CastsShadow = casts;
+            if (seen) VisibleCount++;
+            // Mark the items only the shadow map needs by a negative radius; they get no camera triangles.
+            if (!seen) copy.Radius = -1f;
+            _visible.Add(copy);
+        }
+        _visible.Sort(ByOrder);
+
+        foreach (var chunk in _chunks) chunk.Clear();
+        _used = 0;
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_visible)) Append(item);
+        for (int i = 0; i < _used; i++) _chunks[i].Upload();
+    }
+
+    public void DrawMain()
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].DrawMain();
+    }
+
+    public void DrawShadow()
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].DrawShadow();
+    }
+
+    private void Append(in DrawItem item)
+    {
+        var geometry = UnitShapes.Of(item.Shape);
+        var chunk = ChunkWithRoom(geometry.Positions.Length);
+        int first = chunk.VertexCount;
+        var world = item.World;
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var size = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        float surface = (float)item.Surface;
+        var v = chunk.Vertices;
+        int o = first * GeometryChunk.Stride;
+        for (int i = 0; i < geometry.Positions.Length; i++)
+        {
+            var local = geometry.Positions[i];
+            var localNormal = geometry.Normals[i];
+            var p = Vector3.Transform(local, world);
+            var n = Vector3.Normalize(Vector3.TransformNormal(localNormal, normalMatrix));
+            var l = local * size;
+            v[o++] = p.X; v[o++] = p.Y; v[o++] = p.Z;
+            v[o++] = n.X; v[o++] = n.Y; v[o++] = n.Z;
+            v[o++] = item.Color.X; v[o++] = item.Color.Y; v[o++] = item.Color.Z; v[o++] = surface;
+            v[o++] = l.X; v[o++] = l.Y; v[o++] = l.Z;
+            v[o++] = localNormal.X; v[o++] = localNormal.Y; v[o++] = localNormal.Z;
+            v[o++] = size.X; v[o++] = size.Y; v[o++] = size.Z;
+            v[o++] = world.M41; v[o++] = world.M43;
+        }
+        chunk.VertexCount += geometry.Positions.Length;
+        bool seen = item.Radius >= 0f;
+        foreach (var index in geometry.Indices)
+        {
+            var shifted = (ushort)(first + index);
+            if (seen) chunk.Main.Add(shifted);
+            if (item.CastsShadow) chunk.Shadow.Add(shifted);
+        }
+    }
+
+    private GeometryChunk ChunkWithRoom(int vertices)
+    {
+        if (_used > 0 && _chunks[_used - 1].Fits(vertices)) return _chunks[_used - 1];
+        if (_used == _chunks.Count) _chunks.Add(new GeometryChunk());
+        return _chunks[_used++];
+    }
+
+    public void Dispose()
+    {
+        foreach (var chunk in _chunks) chunk.Dispose();
+        _chunks.Clear();
+    }
+}

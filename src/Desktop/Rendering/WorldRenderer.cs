@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
+using Shadowstep.Engine.Rendering;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>Draws one camera's view of the world: sky, the sun's shadow map, then every visible solid, lit and fogged.</summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private readonly WorldShaders _shaders = new();
+    private readonly ShadowMap _shadowMap;
+    private readonly SceneCollector _collector = new();
+    // One batch per camera, so a camera never rewrites buffers the previous one is still drawing from.
+    private readonly Dictionary<Camera, WorldBatch> _batches = new();
+
+    private const float DetailDistance = 22f;
+
+    public WorldRenderer(int shadowMapSize = 2048) => _shadowMap = new ShadowMap(shadowMapSize);
+
+    /// <summary>Solids the last camera drew, for the frame statistics.</summary>
+    public int LastVisibleCount { get; private set; }
+
+    /// <summary>
+    /// Draws the camera's picture into <paramref name="output"/> (the window when null), which is left bound.
+    /// The shadow map is drawn first, since drawing it rebinds the framebuffer.
+    /// </summary>
+    public void Draw(Scene scene, Camera camera, RenderTexture2D? output, bool allowShadows)
+    {
+        int width = output?.Texture.Width ?? Raylib.GetRenderWidth();
+        int height = output?.Texture.Height ?? Raylib.GetRenderHeight();
+        var settings = scene.RenderSettings;
+        var sun = RenderList.Find(scene)?.Sun is { IsActiveAndEnabled: true } s ? s : null;
+        var t = camera.Transform;
+        var view = ViewMatrices.Perspective(t.Position, t.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+        bool shadows = allowShadows && sun is { shadows: not LightShadows.None };
+        if (shadows) _shadowMap.Aim(ShadowFocus(t), Vector3.Normalize(sun!.Transform.Forward));
+
+        // Texture cameras (the minimap) show figures too small for round limbs to matter.
+        _collector.Collect(scene, camera.cullingMask, view.Eye, output is null || allowShadows ? DetailDistance : 0f);
+        var batch = BatchFor(camera);
+        Frustum? shadowFrustum = shadows ? Frustum.From(_shadowMap.Light.ViewProjection) : null;
+        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, shadowFrustum);
+        LastVisibleCount = batch.VisibleCount;
+
+        if (shadows)
+        {
+            _shadowMap.Begin();
+            _shaders.DrawDepth(batch, _shadowMap.Light);
+            _shadowMap.End();
+        }
+        if (output is { } target) Raylib.BeginTextureMode(target);
+        DrawSky(camera.clearColor, settings, width, height);
+        _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
+        _shaders.DrawLit(batch, view);
+    }
+
+    private WorldBatch BatchFor(Camera camera)
+    {
+        if (!_batches.TryGetValue(camera, out var batch))
+        {
+            foreach (var stale in _batches.Keys.Where(c => c.GameObject.IsDestroyed).ToList())
+            {
+                _batches[stale].Dispose();
+                _batches.Remove(stale);
+            }
+            _batches[camera] = batch = new WorldBatch();
+        }
+        return batch;
+    }
+
+    /// <summary>The ground point the shadow map centres on: ahead of the camera, where most of the picture is.</summary>
+    private static Vector3 ShadowFocus(Shadowstep.Engine.Core.Transform camera)
+    {
+        var flatForward = camera.Forward with { Y = 0 };
+        if (flatForward.LengthSquared() > 1e-4f) flatForward = Vector3.Normalize(flatForward);
+        return camera.Position with { Y = 0 } + flatForward * (ShadowMap.Radius * 0.6f);
+    }
+
+    /// <summary>A dusk sky: the camera's clear colour overhead fading into the fog colour at the horizon.</summary>
+    private static void DrawSky(Rgba clear, RenderSettings settings, int width, int height)
+    {
+        var top = ColorOf(clear);
+        var horizon = settings.fog ? ColorOf(Rgba.Lerp(clear, settings.fogColor, 0.85f)) : top;
+        Raylib.ClearBackground(top);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public static Color ColorOf(Rgba c) => new(
+        (byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+
+    public void Dispose()
+    {
+        _shaders.Dispose();
+        _shadowMap.Dispose();
+        foreach (var batch in _batches.Values) batch.Dispose();
+    }
+}

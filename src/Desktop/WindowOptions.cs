@@ -1,0 +1,12 @@
+namespace Shadowstep.Desktop;
+
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Shadowstep";
+    public int Width { get; init; } = 1024;
+    public int Height { get; init; } = 576;
+    /// <summary>Wait for the display's refresh; off for benchmarks, which want the raw frame time.</summary>
+    public bool VSync { get; init; } = true;
+    /// <summary>Folder holding fonts/ (and the rest of the game's data files).</summary>
+    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+}
