@@ -25,14 +25,14 @@ public sealed class DesktopWindow : IDisposable
         _runtime = runtime;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         var dataFolder = runtime.DataFolder ?? Path.GetTempPath();
-        _renderer = new RaylibRenderer(runtime, options.ContentFolder, dataFolder);
+        _renderer = new RaylibRenderer(runtime, options.FontFolder, dataFolder);
         _platform = new DesktopPlatform(runtime.Log);
         runtime.Renderer = _renderer;
         runtime.Platform = _platform;

@@ -1,9 +1,8 @@
 using Shadowstep.Desktop;
-using Shadowstep.Desktop.Sample;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Storage;
+using Shadowstep.Game;
 
-var runtime = new Runtime(new RuntimeOptions { DataFolder = DataFolder.Default() });
-SampleStreet.Register(runtime, 0);
+var (runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = DataFolder.Default() });
 using var window = new DesktopWindow(runtime, new WindowOptions());
 window.Run(firstScene: 0);

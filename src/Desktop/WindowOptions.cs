@@ -1,3 +1,5 @@
+using Shadowstep.Engine.Content;
+
 namespace Shadowstep.Desktop;
 
 public sealed record WindowOptions
@@ -7,6 +9,6 @@ public sealed record WindowOptions
     public int Height { get; init; } = 576;
     /// <summary>Wait for the display's refresh; off for benchmarks, which want the raw frame time.</summary>
     public bool VSync { get; init; } = true;
-    /// <summary>Folder holding fonts/ (and the rest of the game's data files).</summary>
-    public string ContentFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>Folder holding the interface fonts.</summary>
+    public string FontFolder { get; init; } = ContentPaths.Fonts;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
 
@@ -10,48 +11,54 @@ internal static class FigureSegments
     /// <param name="detailed">Round limbs and head; far away, boxes read the same and cost a fraction of the triangles.</param>
     public static void Add(FigureRenderer figure, List<DrawItem> into, bool detailed)
     {
+        Span<Matrix4x4> joints = stackalloc Matrix4x4[HumanoidSkeleton.JointCount];
+        figure.Pose.ComputeModelSpace(joints);
+        var figureToWorld = Matrix4x4.CreateScale(figure.scale) * figure.Transform.LocalToWorld;
+        for (int i = 0; i < joints.Length; i++) joints[i] *= figureToWorld;
+
         var round = detailed ? Shape.Capsule : Shape.Box;
         var ball = detailed ? Shape.Sphere : Shape.Box;
-        Span<Matrix4x4> bones = stackalloc Matrix4x4[HumanoidSkeleton.BoneCount];
-        var figureToWorld = Matrix4x4.CreateScale(figure.scale) * figure.Transform.LocalToWorld;
-        figure.Pose.Solve(figureToWorld, bones);
         bool shadows = figure.castShadows;
         var skin = Vec(figure.skinColor);
         var body = Vec(figure.bodyColor);
         var legs = Vec(figure.legColor);
         var accent = Vec(figure.accentColor);
+        var shoes = accent * 0.35f;
 
-        Part(into, Shape.Box, bones[(int)HumanoidBone.Hips], new(0.32f, 0.2f, 0.2f), new(0, 0.02f, 0), legs, shadows);
-        Part(into, Shape.Box, bones[(int)HumanoidBone.Hips], new(0.33f, 0.06f, 0.21f), new(0, 0.1f, 0), accent, shadows);
-        Part(into, Shape.Box, bones[(int)HumanoidBone.Spine], new(0.38f, 0.5f, 0.22f), new(0, 0.27f, 0), body, shadows);
-        Part(into, ball, bones[(int)HumanoidBone.Head], new(0.22f, 0.27f, 0.24f), new(0, 0.15f, 0), skin, shadows);
-        Part(into, Shape.Box, bones[(int)HumanoidBone.Head], new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows);
-        Limb(into, bones, round, HumanoidBone.UpperArmLeft, body, shadows);
-        Limb(into, bones, round, HumanoidBone.LowerArmLeft, body, shadows);
-        Limb(into, bones, round, HumanoidBone.UpperArmRight, body, shadows);
-        Limb(into, bones, round, HumanoidBone.LowerArmRight, body, shadows);
-        Limb(into, bones, round, HumanoidBone.UpperLegLeft, legs, shadows);
-        Limb(into, bones, round, HumanoidBone.LowerLegLeft, legs, shadows);
-        Limb(into, bones, round, HumanoidBone.UpperLegRight, legs, shadows);
-        Limb(into, bones, round, HumanoidBone.LowerLegRight, legs, shadows);
-        Part(into, ball, bones[(int)HumanoidBone.LowerArmLeft], new(0.1f), new(0, -0.3f, 0), accent, shadows);
-        Part(into, ball, bones[(int)HumanoidBone.LowerArmRight], new(0.1f), new(0, -0.3f, 0), accent, shadows);
-        Part(into, Shape.Box, bones[(int)HumanoidBone.LowerLegLeft], new(0.12f, 0.08f, 0.26f), new(0, -0.46f, 0.05f), accent * 0.4f, shadows);
-        Part(into, Shape.Box, bones[(int)HumanoidBone.LowerLegRight], new(0.12f, 0.08f, 0.26f), new(0, -0.46f, 0.05f), accent * 0.4f, shadows);
+        var hips = joints[(int)HumanoidJoint.Hips];
+        Part(into, Shape.Box, hips, new(0.32f, 0.2f, 0.2f), new(0, -0.02f, 0), legs, shadows);
+        Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows);
+        Part(into, Shape.Box, joints[(int)HumanoidJoint.Spine], new(0.38f, 0.46f, 0.22f), new(0, 0.25f, 0), body, shadows);
+        var head = joints[(int)HumanoidJoint.Head];
+        Part(into, ball, head, new(0.22f, 0.27f, 0.24f), new(0, 0.15f, 0), skin, shadows);
+        Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows);
+        foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
+        foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
+        Tip(into, joints, ball, HumanoidJoint.LeftForearm, new(0.1f), Vector3.Zero, accent, shadows);
+        Tip(into, joints, ball, HumanoidJoint.RightForearm, new(0.1f), Vector3.Zero, accent, shadows);
+        Tip(into, joints, Shape.Box, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
+        Tip(into, joints, Shape.Box, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
     }
 
-    private static void Limb(List<DrawItem> into, Span<Matrix4x4> bones, Shape shape, HumanoidBone bone, Vector3 color, bool shadows)
+    private static readonly HumanoidJoint[] Arms = { HumanoidJoint.LeftUpperArm, HumanoidJoint.LeftForearm, HumanoidJoint.RightUpperArm, HumanoidJoint.RightForearm };
+    private static readonly HumanoidJoint[] Legs = { HumanoidJoint.LeftThigh, HumanoidJoint.LeftShin, HumanoidJoint.RightThigh, HumanoidJoint.RightShin };
+
+    private static void Limb(List<DrawItem> into, Span<Matrix4x4> joints, Shape shape, HumanoidJoint joint, Vector3 color, bool shadows)
     {
-        float length = HumanoidSkeleton.Length(bone);
-        float width = HumanoidSkeleton.Width(bone);
+        var bone = HumanoidSkeleton.Bone(joint);
+        float width = HumanoidSkeleton.BoneRadius(joint) * 2f;
         // A little longer than the bone so the joints overlap and never show a gap when bent.
         float stretch = shape == Shape.Capsule ? width * 0.6f : width * 0.2f;
-        Part(into, shape, bones[(int)bone], new(width, MathF.Abs(length) + stretch, width * 0.9f), new(0, length / 2f, 0), color, shadows);
+        Part(into, shape, joints[(int)joint], new(width, bone.Length() + stretch, width * 0.9f), bone / 2f, color, shadows);
     }
 
-    private static void Part(List<DrawItem> into, Shape shape, in Matrix4x4 bone, Vector3 size, Vector3 offset, Vector3 color, bool shadows)
+    /// <summary>A hand or foot at the far end of a bone.</summary>
+    private static void Tip(List<DrawItem> into, Span<Matrix4x4> joints, Shape shape, HumanoidJoint joint, Vector3 size, Vector3 offset, Vector3 color, bool shadows) =>
+        Part(into, shape, joints[(int)joint], size, HumanoidSkeleton.Bone(joint) + offset, color, shadows);
+
+    private static void Part(List<DrawItem> into, Shape shape, in Matrix4x4 joint, Vector3 size, Vector3 offset, Vector3 color, bool shadows)
     {
-        var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * bone;
+        var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * joint;
         into.Add(DrawItem.Make(shape, world, color, Surface.Plain, shadows));
     }
 

@@ -20,11 +20,11 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private readonly FrameCapture _capture;
     private bool _frameStarted;
 
-    public RaylibRenderer(Runtime runtime, string contentFolder, string dataFolder)
+    public RaylibRenderer(Runtime runtime, string fontFolder, string dataFolder)
     {
         _runtime = runtime;
         _world = new WorldRenderer();
-        _fonts = new FontBank(Path.Combine(contentFolder, "fonts"));
+        _fonts = new FontBank(fontFolder);
         _ui = new UiPainter(new SpritePainter(_targets), new TextPainter(_fonts));
         _capture = new FrameCapture(dataFolder);
     }

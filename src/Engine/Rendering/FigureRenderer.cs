@@ -1,26 +1,35 @@
+using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 
 namespace Shadowstep.Engine.Rendering;
 
 /// <summary>
-/// Draws a jointed figure (hips, spine, head, arms and legs in two segments) in the pose its animator gives it.
-/// Colours tell the hero, guards and passers-by apart at a glance.
+/// Draws a jointed figure (hips, spine, head, arms and legs in two segments) in the pose of the animator on the
+/// same object, or in its own pose when there is none. Colours tell the hero, guards and passers-by apart at a glance.
 /// </summary>
 public sealed class FigureRenderer : Behaviour
 {
     public Rgba skinColor = new(0.86f, 0.66f, 0.5f);
     public Rgba bodyColor = new(0.15f, 0.16f, 0.2f);
     public Rgba legColor = new(0.12f, 0.12f, 0.15f);
-    /// <summary>Headband, belt and gloves.</summary>
+    /// <summary>Headband, belt, hands and shoes.</summary>
     public Rgba accentColor = new(0.75f, 0.1f, 0.12f);
-    /// <summary>Height relative to the 1.8 m rest figure.</summary>
+    /// <summary>Height relative to the rest skeleton.</summary>
     public float scale = 1f;
     public bool castShadows = true;
 
-    /// <summary>The pose drawn this frame; the animator keeps it up to date.</summary>
-    public HumanoidPose Pose { get; set; } = new();
+    [NotCopied] private Animator? _animator;
+    private readonly Pose _ownPose = new();
 
-    protected internal override void OnEnabled() => RenderList.Of(Scene).Add(this);
+    /// <summary>The pose drawn this frame.</summary>
+    public Pose Pose => _animator is { IsDestroyed: false } animator ? animator.Pose : _ownPose;
+
+    protected internal override void OnEnabled()
+    {
+        _animator = GetComponent<Animator>();
+        RenderList.Of(Scene).Add(this);
+    }
+
     protected internal override void OnDisabled() => RenderList.Find(GameObject.Scene)?.Remove(this);
 }
