@@ -130,8 +130,17 @@ public sealed class GameManager : Behaviour
                 break;
             case vHealthItem.ItemType.MeleeWeapon:
                 Buy(item);
+                // The shop's own name says which weapon it sells: "baseball" the first, "baton" the second.
+                if (item.Name.Contains("baseball", StringComparison.Ordinal)) MakeMeleeWeaponAvailable(0);
+                if (item.Name.Contains("baton", StringComparison.Ordinal)) MakeMeleeWeaponAvailable(1);
                 break;
         }
+    }
+
+    private void MakeMeleeWeaponAvailable(int index)
+    {
+        if (player?.GetComponent<PlayerScript>() is { } combat && index < combat.MeleeWeaponMeshes.Length)
+            combat.MeleeWeaponMeshes[index].isAvailable = true;
     }
 
     private void Buy(vHealthItem item)

@@ -87,6 +87,22 @@ public sealed class UseItemTests : IDisposable
         Assert.Equal(80f, Gm.cashEarned);
     }
 
+    [Theory]
+    [InlineData("Shop_baseball", true, false)]
+    [InlineData("Shop_baton", false, true)]
+    [InlineData("Shop_baseball_baton", true, true)]
+    [InlineData("Shop_knife", false, false)]
+    public void AWeaponShopUnlocksTheWeaponItsNameSaysAndAlwaysCharges(string name, bool bat, bool baton)
+    {
+        _shop.GameObject.Name = name;
+        _shop.Item_Type = vHealthItem.ItemType.MeleeWeapon;
+        var weapons = _run.Runner.Component<Shadowstep.Game.Player.PlayerScript>("/Player").MeleeWeaponMeshes;
+        foreach (var weapon in weapons) weapon.isAvailable = false;
+        Gm.UseItem();
+        Assert.Equal(new[] { bat, baton }, weapons.Select(w => w.isAvailable));
+        Assert.Equal(80f, Gm.cashEarned);
+    }
+
     [Fact]
     public void WithNoCurrentItemTheButtonDoesNothing()
     {
