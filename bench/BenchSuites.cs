@@ -9,5 +9,6 @@ public static class BenchSuites
         ["levels"] = LevelLoopBench.Run,
         ["animation"] = AnimationBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["hero"] = HeroBench.Run,
     };
 }

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Diagnostics;
+using Shadowstep.Game;
+using Shadowstep.Game.Player;
+
+namespace Shadowstep.Bench;
+
+/// <summary>
+/// The hero in level 1 played hard: the stick sweeping round in circles, jumps, rolls, crouches and the gun out
+/// and firing, with the orbit camera turning. Reports time and managed bytes per frame after warm-up.
+/// </summary>
+public static class HeroBench
+{
+    private const int Frames = 6000;
+    private const int WarmUpFrames = 600;
+
+    public static void Run(string[] args)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "shadowstep-bench", Guid.NewGuid().ToString("N"));
+        var (runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = folder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
+        try
+        {
+            runtime.LoadSceneNow(1);
+            var scene = runtime.CurrentScene!;
+            var hero = scene.Find("Player")!.GetComponent<HeroController>()!;
+            var script = hero.GetComponent<PlayerScript>()!;
+            for (int i = 0; i < WarmUpFrames; i++) Play(runtime, hero, script, i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < Frames; i++) Play(runtime, hero, script, WarmUpFrames + i);
+            clock.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            double perFrameUs = clock.Elapsed.TotalMilliseconds * 1000 / Frames;
+            Console.WriteLine($"hero in level 1: {Frames} frames after {WarmUpFrames} of warm-up");
+            Console.WriteLine($"  time per frame:      {perFrameUs:F1} us ({1e6 / 60 / perFrameUs:F0}x real time)");
+            Console.WriteLine($"  allocated per frame: {(double)allocated / Frames:F1} bytes");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Play(Runtime runtime, HeroController hero, PlayerScript script, int frame)
+    {
+        float t = frame / 60f;
+        runtime.Input.SetAxis("Horizontal", MathF.Sin(t * 0.7f));
+        runtime.Input.SetAxis("Vertical", MathF.Cos(t * 0.7f));
+        runtime.Input.SetAxis("Mouse X", MathF.Sin(t * 0.3f) * 0.5f);
+        switch (frame % 600)
+        {
+            case 100: hero.Jump(); break;
+            case 220: hero.Roll(); break;
+            case 300: hero.Crouch(); break;
+            case 380: hero.Crouch(); break;
+            case 420: script.Equip_Unequip_Gun(); hero.SetEquipGun(); break;
+            case 460: script.Firing(); break;
+            case 520: script.StopFiring(); break;
+            case 560: script.Equip_Unequip_Gun(); hero.SetUnEqiupGun(); break;
+        }
+        runtime.Step(1f / 60f);
+    }
+}
