@@ -36,7 +36,13 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnCreated() => EnsureReady();
     protected internal override void OnEnabled() => AnimationSystem.Of(Scene).Add(this);
-    protected internal override void OnDisabled() => GameObject.Scene?.GetSystem<AnimationSystem>()?.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        GameObject.Scene?.GetSystem<AnimationSystem>()?.Remove(this);
+        // Hold the posture of the states as they stand now: a character put to sleep on its first step keeps the
+        // pose it was just told to play, not the rest posture.
+        if (EnsureReady()) SamplePose();
+    }
 
     // Parameters ------------------------------------------------------------------------------------------------
 

@@ -201,6 +201,17 @@ public class AnimatorStateMachineTests
         Assert.True(f.Animator.IsInTransition(0));
     }
 
+    [Fact]
+    public void A_machine_switched_off_before_its_first_update_holds_the_state_it_was_told_to_play()
+    {
+        using var f = new AnimatorFixture(Machine);
+        f.Animator.SetBool("Crouch", true);
+        f.Animator.Play("Lifted");
+        f.Animator.Enabled = false;
+        f.Step(3);
+        Assert.Equal(-60f, ThighPitch(f.Animator), 1f);
+    }
+
     [Theory]
     [InlineData(true, 2f)]
     [InlineData(false, 0f)]
