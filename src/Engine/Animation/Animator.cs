@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Shadowstep.Engine.Core;
 
@@ -123,9 +124,9 @@ public sealed class Animator : Behaviour
         if (EnsureReady() && (uint)layer < (uint)_layers!.Length) _layers[layer].Weight = Math.Clamp(weight, 0f, 1f);
     }
 
-    private bool FindState(string state, int layer, out AnimatorLayerPlayback playback, out int index)
+    private bool FindState(string state, int layer, [NotNullWhen(true)] out AnimatorLayerPlayback? playback, out int index)
     {
-        playback = null!;
+        playback = null;
         index = -1;
         if (!EnsureReady()) return false;
         for (int i = 0; i < _layers!.Length; i++)
@@ -265,7 +266,8 @@ public sealed class Animator : Behaviour
         if (p.InTransition) Fire(p.Layer.States[p.Next.State], p.Next);
     }
 
-    private void Fire(AnimatorState state, in StatePlayback s)
+    // The playback is a copy: an event may play another state, and the rest of this state's events still belong to this pass.
+    private void Fire(AnimatorState state, StatePlayback s)
     {
         for (int i = 0; i < state.Events.Count; i++)
         {

@@ -58,7 +58,7 @@ public static partial class AnimatorControllerLoader
         public AnimatorController Controller(string name, string text)
         {
             var root = reader.ParseRoot(text);
-            var fields = reader.Fields(root, null!, "clipFiles", "clips", "parameters", "layers");
+            var fields = reader.Fields(root, "controller", "clipFiles", "clips", "parameters", "layers");
             if (fields.TryGetValue("clipFiles", out var files))
             {
                 foreach (var fileNode in reader.Items(files, "controller", "clipFiles"))
