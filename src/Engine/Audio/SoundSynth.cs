@@ -23,6 +23,9 @@ public static class SoundSynth
         int count = (int)(part.Length * SampleRate);
         double phase = 0;
         float filtered = 0f;
+        float smoothing = Math.Clamp(part.Lowpass, 0.001f, 1f);
+        // Filtering noise takes its loudness away; give it back, so that a part's volume means the same dull or bright.
+        float makeUp = part.Wave == Waveform.Noise ? 1f / MathF.Sqrt(smoothing / (2f - smoothing)) : 1f;
         for (int n = 0; n < count && first + n < samples.Length; n++)
         {
             float t = (float)n / SampleRate;
@@ -31,11 +34,11 @@ public static class SoundSynth
             phase += frequency / SampleRate;
             phase -= Math.Floor(phase);
             float raw = Wave(part.Wave, (float)phase, ref seed);
-            filtered += (raw - filtered) * Math.Clamp(part.Lowpass, 0.001f, 1f);
+            filtered += (raw - filtered) * smoothing;
             float attack = part.Attack > 0f ? MathF.Min(1f, t / part.Attack) : 1f;
             // The last few milliseconds fade out so a cut-off part never clicks.
             float tail = MathF.Min(1f, (count - n) / (0.004f * SampleRate));
-            samples[first + n] += filtered * part.Volume * attack * MathF.Exp(-part.Decay * t) * tail;
+            samples[first + n] += filtered * makeUp * part.Volume * attack * MathF.Exp(-part.Decay * t) * tail;
         }
     }
 

@@ -53,6 +53,17 @@ public class SoundLoadingTests
         Assert.All(first.Samples, s => Assert.InRange(s, -1f, 1f));
     }
 
+    [Fact]
+    public void Filtered_noise_keeps_its_loudness()
+    {
+        static double Rms(float lowpass)
+        {
+            var clip = SoundSynth.Render("n", new[] { new SoundPart { Wave = Waveform.Noise, Length = 0.5f, Decay = 0f, Volume = 0.5f, Lowpass = lowpass } });
+            return Math.Sqrt(clip.Samples.Average(s => (double)s * s));
+        }
+        Assert.InRange(Rms(0.05f) / Rms(1f), 0.7, 1.4);
+    }
+
     [Theory]
     [InlineData("a:\n  - { wave: nosie }", 2, "unknown wave 'nosie' (did you mean 'noise'?)")]
     [InlineData("a:\n  - { wave: sine, lenght: 1 }", 2, "unknown key 'lenght' (did you mean 'length'?)")]
