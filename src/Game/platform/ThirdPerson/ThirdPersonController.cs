@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shadowstep.Engine.Input;
+using Shadowstep.Game.Platform;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
 
@@ -15,6 +16,8 @@ public class ThirdPersonController : ThirdPersonAnimator
     /// <summary>While false the stick moves the hero not at all: attacks, takedowns and throws hold him in place.</summary>
     public bool receiveLeftStickInput = true;
     public bool isWalkOnly;
+    /// <summary>The on-screen stick, read through its axes; without one the axes come straight from the input.</summary>
+    public TouchStick? joystick;
     public string horizontalAxis = "Horizontal";
     public string verticalAxis = "Vertical";
     /// <summary>Copied into the engine's time scale after every frame.</summary>
@@ -37,7 +40,9 @@ public class ThirdPersonController : ThirdPersonAnimator
     {
         input = Vector2.Zero;
         if (!receiveLeftStickInput || IsInUnarmedAttack) return;
-        input = new Vector2(Input.GetAxis(horizontalAxis), Input.GetAxis(verticalAxis));
+        input = joystick != null
+            ? new Vector2(joystick.GetAxis(horizontalAxis), joystick.GetAxis(verticalAxis))
+            : new Vector2(Input.GetAxis(horizontalAxis), Input.GetAxis(verticalAxis));
         if (isWalkOnly) input /= WalkOnlyDivisor;
     }
 

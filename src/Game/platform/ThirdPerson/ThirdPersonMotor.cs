@@ -23,7 +23,7 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     public float rotationSpeed = 720f;
     public float jumpHeight = 1.2f;
     /// <summary>Horizontal speed steered in the air.</summary>
-    public float airSpeed = 4f;
+    public float airSpeed = 5f;
     public float rollSpeed = 6.5f;
     public float rollDuration = 0.65f;
     /// <summary>Capsule height while crouched, as a fraction of the standing height.</summary>

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Diagnostics;
+using Shadowstep.Engine.Hosting;
+using Shadowstep.Game;
+using Shadowstep.Game.Player;
+
+// raylib keeps one window per process, so window tests never run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Shadowstep.Desktop.Tests;
+
+/// <summary>
+/// Level 1 in the real window: the hero walks, runs, crouches, jumps and rolls down the street, takes a hit and
+/// backs into a wall, and a frame of each is saved for a person to look at.
+/// </summary>
+public sealed class HeroPlayTests : IDisposable
+{
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-hero-" + Guid.NewGuid().ToString("N"));
+    private readonly Runtime _runtime;
+    private readonly DesktopWindow _window;
+    private readonly HeadlessRunner _runner;
+
+    public HeroPlayTests()
+    {
+        (_runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
+        _window = new DesktopWindow(_runtime, new WindowOptions { VSync = false });
+        _runner = new HeadlessRunner(_runtime);
+    }
+
+    public void Dispose()
+    {
+        _window.Dispose();
+        try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
+    }
+
+    private HeroController Hero => _runner.Component<HeroController>("/Player");
+
+    [Fact]
+    public void TheHeroMovesThroughTheStreetWithTheCameraOutOfTheWalls()
+    {
+        _runner.Load(1);
+        _runner.RunSeconds(5.1f);
+        _runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+        _runner.RunSeconds(0.6f);
+
+        var shots = new List<string>();
+        _runner.SetAxis("Vertical", 0.4f);
+        _runner.RunSeconds(1.2f);
+        shots.Add(Shot("hero-walk"));
+        _runner.SetAxis("Vertical", 1f);
+        _runner.RunSeconds(1.2f);
+        shots.Add(Shot("hero-run"));
+        Hero.Crouch();
+        _runner.SetAxis("Vertical", 0.8f);
+        _runner.RunSeconds(1.2f);
+        shots.Add(Shot("hero-crouch"));
+        Hero.Crouch();
+        _runner.SetAxis("Vertical", 1f);
+        _runner.RunSeconds(0.5f);
+        Hero.Jump();
+        _runner.RunSeconds(0.35f);
+        Assert.True(Hero.isJumping);
+        shots.Add(Shot("hero-jump"));
+        _runner.RunSeconds(1f);
+        Hero.Roll();
+        _runner.RunSeconds(0.3f);
+        Assert.True(Hero.isRolling);
+        shots.Add(Shot("hero-roll"));
+        _runner.SetAxis("Vertical", 0f);
+        _runner.RunSeconds(0.8f);
+        Hero.CustomDamage(35);
+        _runner.Step(2);
+        shots.Add(Shot("hero-damage"));
+
+        // Turn to face the buildings and back up against one: the camera has to come in front of the wall.
+        _runner.SetAxis("Horizontal", 1f);
+        _runner.RunSeconds(2.5f);
+        _runner.SetAxis("Horizontal", 0f);
+        _runner.SetAxis("Mouse X", 1f);
+        _runner.RunSeconds(0.8f);
+        _runner.SetAxis("Mouse X", 0f);
+        _runner.RunSeconds(0.5f);
+        shots.Add(Shot("hero-wall"));
+
+        foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 20_000, $"{shot} looks empty");
+    }
+
+    private string Shot(string name)
+    {
+        var path = Path.Combine(ArtefactFolder(), name + ".png");
+        _runtime.Display.CaptureScreenshot(path);
+        _runner.Step();
+        return path;
+    }
+
+    private static string ArtefactFolder()
+    {
+        var folder = Environment.GetEnvironmentVariable("SHADOWSTEP_ARTEFACTS") ?? Path.Combine(AppContext.BaseDirectory, "artefacts");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+}
