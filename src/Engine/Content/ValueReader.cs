@@ -117,7 +117,8 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
         var name = Scalar(node);
         if (type == typeof(AnimatorController))
         {
-            if (!File.Exists(AnimatorControllerLibrary.PathOf(name))) throw fail($"no animation controller '{name}' in {ContentPaths.Animation}");
+            if (!File.Exists(AnimatorControllerLibrary.PathOf(name)))
+                throw fail($"no animation controller '{name}' in {ContentPaths.Animation}{Spelling.Hint(name, AnimatorControllerLibrary.Names())}");
             return AnimatorControllerLibrary.Get(loader.Runtime, name);
         }
         return SoundLibrary.TryGet(loader.Runtime, name, out var clip) ? clip : throw fail($"no sound '{name}'{Spelling.Hint(name, SoundLibrary.Names(loader.Runtime))}");

@@ -80,4 +80,27 @@ public class AnimatorControllerLoaderTests
         Assert.Equal(HumanoidSkeleton.MaskOf(HumanoidJoint.Spine) | HumanoidSkeleton.MaskOf(HumanoidJoint.Head), controller.Layers[1].JointMask);
         Assert.Equal(AnimatorParameterKind.Trigger, controller.Parameters[controller.ParameterIndex("Fire")].Kind);
     }
+
+    [Theory]
+    [InlineData("pedestrian", null)]
+    [InlineData("pedestrain", "(did you mean 'pedestrian'?)")]
+    public void Scene_files_name_controllers(string name, string? problem)
+    {
+        using var world = new TestWorld();
+        Directory.CreateDirectory(world.DataFolder);
+        var file = Path.Combine(world.DataFolder, "scene.yaml");
+        File.WriteAllText(file, $"objects:\n  - name: Walker\n    components:\n      - {{ type: Animator, controller: {name} }}\n");
+        var loader = new SceneFileLoader(world.Runtime, new ComponentTypes(), world.DataFolder);
+        world.Runtime.Scenes.Register(2, "walk", s => loader.Populate(s, file));
+        if (problem is null)
+        {
+            var animator = world.Runtime.LoadSceneNow(2).FindByPath("/Walker")!.GetComponent<Animator>()!;
+            Assert.True(animator.IsInState(0, "Free Movement"));
+            Assert.Same(animator.controller, AnimatorControllerLibrary.Get(world.Runtime, name));
+            return;
+        }
+        var e = Assert.Throws<ContentLoadException>(() => world.Runtime.LoadSceneNow(2));
+        Assert.Equal(4, e.Line);
+        Assert.Contains(problem, e.Message);
+    }
 }

@@ -1,5 +1,4 @@
 using Shadowstep.Engine.Animation;
-using Shadowstep.Engine.Content;
 using Shadowstep.Game.Platform;
 
 namespace Shadowstep.Game.Tests.Animation;
@@ -7,8 +6,7 @@ namespace Shadowstep.Game.Tests.Animation;
 /// <summary>Every controller file of the game loads with the game's own state hooks, and its states pose the figure.</summary>
 public class AnimationControllerFileTests
 {
-    public static TheoryData<string> Controllers() =>
-        new(Directory.EnumerateFiles(ContentPaths.Animation, "*.yaml").Select(Path.GetFileNameWithoutExtension).OfType<string>().Order());
+    public static TheoryData<string> Controllers() => new(AnimatorControllerLibrary.Names().Order());
 
     [Theory]
     [MemberData(nameof(Controllers))]
