@@ -86,6 +86,40 @@ public sealed class HeroPlayTests : IDisposable
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 20_000, $"{shot} looks empty");
     }
 
+    [Fact]
+    public void TheHeroFightsWithFistsAClubAndTheGun()
+    {
+        _runner.Load(1);
+        _runner.RunSeconds(5.1f);
+        _runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+        _runner.RunSeconds(0.6f);
+        var script = _runner.Component<PlayerScript>("/Player");
+        var shots = new List<string>();
+
+        Hero.Attack();
+        _runner.RunSeconds(0.2f);
+        shots.Add(Shot("hero-punch"));
+        _runner.RunSeconds(1f);
+
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/GunButton"));
+        _runner.RunSeconds(0.5f);
+        _runner.PressButton("/UIController/HUD/Controls/FireButton");
+        _runner.RunSeconds(0.5f);
+        Assert.Equal("Fire", Hero.BaseLayerState);
+        shots.Add(Shot("hero-fire"));
+        _runner.ReleaseButton();
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/GunButton"));
+        _runner.RunSeconds(0.5f);
+
+        script.MeleeWeaponMeshes[0].isAvailable = true;
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/NextWeaponButton"));
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/WeaponAttackButton"));
+        _runner.RunSeconds(0.3f);
+        shots.Add(Shot("hero-swing"));
+
+        foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 20_000, $"{shot} looks empty");
+    }
+
     private string Shot(string name)
     {
         var path = Path.Combine(ArtefactFolder(), name + ".png");

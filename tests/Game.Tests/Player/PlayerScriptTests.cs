@@ -151,19 +151,26 @@ public sealed class PlayerScriptTests
         Script.SpecialMeleeAttack();
         Assert.False(_rig.Controller.receiveLeftStickInput);
         Assert.Equal(2, _rig.Hero.Animator.GetInteger("MeleeAttackID"));
-        _rig.Hero.Runner.RunSeconds(2.05f);
+        Assert.True(Script.IsCallPending(nameof(PlayerScript.MeleeAttack_End)));
+
+        Script.MeleeAttack_End();
+        Script.MeleeAttack_End();
+        Assert.False(Script.IsCallPending(nameof(PlayerScript.MeleeAttack_End)));
         Assert.True(_rig.Controller.receiveLeftStickInput);
         Assert.Equal(0, _rig.Hero.Animator.GetInteger("MeleeAttackID"));
+    }
 
-        _rig.Hero.PlayBase("Free Movement");
+    [Fact]
+    public void TheSwingOpensTheDamageWindowOnTheDownswingAndReleasesTheHeroBeforeTheTimer()
+    {
+        Script.MeleeWeaponMeshes[0].isAvailable = true;
+        Script.NextMeleeWeapon();
         Script.SpecialMeleeAttack();
-        _rig.Hero.Runner.RunSeconds(0.5f);
-        Script.MeleeAttack_End();
-        Script.MeleeAttack_End();
-        _rig.Hero.PlayBase("Free Movement");
-        Script.SpecialMeleeAttack();
-        _rig.Hero.Runner.RunSeconds(1.7f);
-        Assert.False(_rig.Controller.receiveLeftStickInput);
+
+        Assert.True(_rig.Hero.Runner.RunUntil(() => Script.meleeHitting, 0.6f));
+        Assert.True(_rig.Hero.Runner.RunUntil(() => !Script.meleeHitting, 0.4f));
+        Assert.True(_rig.Hero.Runner.RunUntil(() => _rig.Controller.receiveLeftStickInput, 0.5f));
+        Assert.False(Script.IsCallPending(nameof(PlayerScript.MeleeAttack_End)));
     }
 
     [Theory]
