@@ -1,9 +1,10 @@
 using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
+using Shadowstep.Game.World;
 
 namespace Shadowstep.Game;
 
-/// <summary>Builds a runtime ready to play: engine systems installed, the game's components known, scene files registered.</summary>
+/// <summary>Builds a runtime ready to play: engine systems installed, the game's components and builders known, scene files registered.</summary>
 public static class GameSetup
 {
     public static (Runtime Runtime, SceneFileLoader Loader) Create(RuntimeOptions options, string? contentRoot = null)
@@ -11,6 +12,7 @@ public static class GameSetup
         var runtime = new Runtime(options);
         EngineSystems.Install(runtime);
         var loader = new SceneFileLoader(runtime, new ComponentTypes(typeof(GameSetup).Assembly), contentRoot);
+        loader.Builders["street"] = new StreetBuilder();
         SceneFiles.RegisterAll(runtime, loader);
         return (runtime, loader);
     }
