@@ -76,6 +76,10 @@ public class AnimatorHooksAndEventsTests
         f.Step();
         Assert.NotEmpty(log.Lines);
         Assert.Empty(otherLog.Lines);
+        other.GetComponent<Animator>()!.Play("Swing");
+        f.Step();
+        Assert.Single(otherLog.Hooks);
+        Assert.DoesNotContain(otherLog.Hooks.Single(), log.Hooks);
     }
 
     [Fact]

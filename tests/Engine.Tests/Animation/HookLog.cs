@@ -9,6 +9,7 @@ public sealed class HookLog : Behaviour
     public readonly List<string> Lines = new();
     public readonly List<float> Values = new();
     public readonly List<float> HookTimes = new();
+    public readonly HashSet<StateHook> Hooks = new();
 
     public void Shot() => Lines.Add("shot");
     public void Struck(float damage) => Values.Add(damage);
@@ -32,6 +33,7 @@ public sealed class RecordingHook : StateHook
     private void Write(Animator animator, string moment, AnimatorStateInfo state)
     {
         var log = animator.GetComponent<HookLog>()!;
+        log.Hooks.Add(this);
         log.Lines.Add($"{label} {moment} {state.Name}");
         log.HookTimes.Add(state.NormalizedTime);
     }
