@@ -56,10 +56,6 @@ public sealed class AnimationClip : ISharedAsset
         return perPass * passes + _motion.Evaluate(normalizedTime - passes, false, smooth: false);
     }
 
-    private static float PassTime(float normalizedTime, bool loop)
-    {
-        if (!loop) return Math.Clamp(normalizedTime, 0f, 1f);
-        float t = normalizedTime - MathF.Floor(normalizedTime);
-        return t;
-    }
+    private static float PassTime(float normalizedTime, bool loop) =>
+        loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
 }
