@@ -8,7 +8,7 @@ using Shadowstep.Engine.Rendering;
 // Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
 // Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
 // Options: --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
-// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap (leave one part out).
+// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap, --no-world (leave a part out).
 int frames = Option("--frames", 600);
 int warmup = Option("--warmup", 120);
 string? screenshot = OptionText("--screenshot");
@@ -22,6 +22,7 @@ var scene = runtime.LoadSceneNow(0);
 // Switches that take one part out, to see what each costs.
 if (args.Contains("--no-shadows")) scene.FindComponent<Light>()!.shadows = LightShadows.None;
 if (args.Contains("--no-ui")) scene.Find("HUD")!.SetActive(false);
+if (args.Contains("--no-world")) foreach (var name in new[] { "Street", "Guards", "Hero", "Swimmer" }) scene.Find(name)?.SetActive(false);
 if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false);
 
 var times = new double[frames];
@@ -43,7 +44,7 @@ if (screenshot != null)
 Array.Sort(times);
 double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{Display(runtime)}  frames {frames}  solids drawn {window.SolidsDrawn}  fps {frames / (total / 1000):F1}  " +
+    $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
     $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms"));
 
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];

@@ -41,8 +41,8 @@ public sealed class DesktopWindow : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose() || _platform.QuitRequested;
 
-    /// <summary>Solids the last window camera drew.</summary>
-    public int SolidsDrawn => _renderer.SolidsDrawn;
+    /// <summary>What the last camera of the last frame drew.</summary>
+    public FrameStatistics Statistics => _renderer.Statistics;
 
     /// <summary>Loads the first scene and plays until the window is closed or the game quits.</summary>
     public void Run(int firstScene)

@@ -1,23 +1,81 @@
+using Raylib_cs;
 using Shadowstep.Desktop.Sample;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.UI;
+using Shadowstep.Game.Platform;
 
 namespace Shadowstep.Desktop.Tests;
 
+/// <summary>
+/// The real window on the sample street (lit, fogged, posed figures, minimap, HUD): frames are saved and read back.
+/// The pictures stay in the artefact folder ($SHADOWSTEP_ARTEFACTS, else artefacts/ beside the tests) for a person to look at.
+/// </summary>
 public sealed class StreetPictureTests : IClassFixture<WindowFixture>
 {
     private readonly WindowFixture _window;
 
     public StreetPictureTests(WindowFixture window) => _window = window;
 
-    [Fact]
-    public void Saves_the_street_frame()
+    private Scene LoadStreet()
     {
         SampleStreet.Register(_window.Runtime, 0);
-        _window.Runtime.LoadSceneNow(0);
-        _window.Frames(30);
-        var path = Path.Combine(ArtefactFolder(), "street.png");
-        _window.Runtime.Display.CaptureScreenshot(path);
+        var scene = _window.Runtime.LoadSceneNow(0);
+        _window.Frames(20);
+        return scene;
+    }
+
+    private FramePicture Capture(string name, int sizeFactor = 1)
+    {
+        var path = Path.Combine(ArtefactFolder(), name);
+        File.Delete(path);
+        _window.Runtime.Display.CaptureScreenshot(path, sizeFactor);
         _window.Frames(1);
-        Assert.True(File.Exists(path));
+        return new FramePicture(path);
+    }
+
+    [Fact]
+    public void Street_frame_shows_the_world_the_minimap_and_a_panel_mid_tween()
+    {
+        var scene = LoadStreet();
+        // Freeze the world (the panel tweens in real time), so two frames differ only where the panel is.
+        _window.Runtime.Time.TimeScale = 0f;
+        var panel = scene.FindByPath("/HUD/LevelPanel")!;
+        panel.SetActive(false);
+        _window.Frames(2);
+        using var closed = Capture("street-panel-closed.png");
+
+        panel.GetComponent<UiTween>()!.Toggle();
+        _window.Frames(7);
+        Assert.True(panel.GetComponent<UiTween>()!.IsAnimating);
+        var rect = panel.GetComponent<UiRect>()!.Layout();
+        using var frame = Capture("street.png");
+
+        Assert.Equal((1024, 576), (frame.Width, frame.Height));
+        Assert.True(frame.DistinctColours() > 800, "the frame looks blank");
+
+        // The minimap sits at 0.8 w, 0.05 h, 0.18 w × 0.28 h and shows the radar blips, which the main camera never draws.
+        var (mx, my, mw, mh) = (819, 29, 184, 161);
+        static bool Blip(Color c) => c.R > 230 && c.G < 100 && c.B < 90;
+        Assert.True(frame.Count(mx, my, mw, mh, Blip) >= 8, "no radar blips in the minimap");
+        Assert.Equal(frame.Count(0, 0, frame.Width, frame.Height, Blip), frame.Count(mx, my, mw, mh, Blip));
+
+        // The half-open panel changes its own rectangle and nothing else.
+        float scale = frame.Height / UiCanvas.ReferenceHeight;
+        int px = (int)(rect.X * scale), py = (int)(rect.Y * scale), pw = (int)(rect.Width * scale), ph = (int)(rect.Height * scale);
+        Assert.True(frame.MeanDifference(closed, px + 10, py + 10, pw - 20, ph - 20) > 6, "the panel is not drawn where it is placed");
+        Assert.True(frame.MeanDifference(closed, 0, py + ph + 12, frame.Width, frame.Height - py - ph - 12) < 1, "something besides the panel changed");
+    }
+
+    [Fact]
+    public void Screenshots_render_at_the_asked_size_and_bare_names_land_in_the_data_folder()
+    {
+        LoadStreet();
+        using (var large = Capture("street-x2.png", sizeFactor: 2)) Assert.Equal((2048, 1152), (large.Width, large.Height));
+
+        _window.Runtime.Display.CaptureScreenshot("../Screenshot7.png");
+        _window.Frames(1);
+        Assert.True(File.Exists(Path.Combine(_window.DataFolder, "Screenshot7.png")));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_window.DataFolder)!, "Screenshot7.png")));
     }
 
     private static string ArtefactFolder()

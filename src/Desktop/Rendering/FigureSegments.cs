@@ -5,7 +5,7 @@ using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Desktop.Rendering;
 
-/// <summary>Turns a posed figure into solids: a box pelvis and chest, a round head, capsule limbs, hands and feet.</summary>
+/// <summary>Turns a posed figure into solids: a box pelvis and chest, a round head, capsule limbs, box hands and feet.</summary>
 internal static class FigureSegments
 {
     /// <param name="detailed">Round limbs and head; far away, boxes read the same and cost a fraction of the triangles.</param>
@@ -34,8 +34,8 @@ internal static class FigureSegments
         Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows);
         foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
         foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
-        Tip(into, joints, ball, HumanoidJoint.LeftForearm, new(0.1f), Vector3.Zero, accent, shadows);
-        Tip(into, joints, ball, HumanoidJoint.RightForearm, new(0.1f), Vector3.Zero, accent, shadows);
+        Tip(into, joints, Shape.Box, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
+        Tip(into, joints, Shape.Box, HumanoidJoint.RightForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
         Tip(into, joints, Shape.Box, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
         Tip(into, joints, Shape.Box, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
     }

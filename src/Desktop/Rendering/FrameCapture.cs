@@ -40,6 +40,8 @@ internal sealed class FrameCapture : IDisposable
         Active = false;
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Blending leaves partial alpha in the target; the picture on screen is opaque, so is the file.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         foreach (var request in requests)
         {
             var path = Resolve(request.Path);

@@ -29,21 +29,25 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         _capture = new FrameCapture(dataFolder);
     }
 
-    public int SolidsDrawn => _world.LastVisibleCount;
+    public FrameStatistics Statistics => _world.LastStatistics;
 
     private int FrameHeight => Raylib.GetRenderHeight() * (_capture.Active ? _capture.Factor : 1);
 
     public void DrawCamera(Scene scene, Camera camera)
     {
         StartFrame();
+        // Texture cameras (the minimap) redraw on odd frames, the sun's shadow map on even ones, so no frame pays for both.
+        bool oddFrame = (_runtime.Time.FrameCount & 1) == 1;
         if (camera.targetTexture.Length > 0)
         {
-            _world.Draw(scene, camera, _targets.For(camera), allowShadows: false);
+            bool fresh = _targets.TryGet(camera.targetTexture, out _);
+            if (fresh && !oddFrame && !_capture.Active) return;
+            _world.Draw(scene, camera, _targets.For(camera), allowShadows: false, refreshShadows: false);
             Raylib.EndTextureMode();
             if (_capture.Active) Raylib.BeginTextureMode(_capture.Target);
             return;
         }
-        _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true);
+        _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true, refreshShadows: !oddFrame || _capture.Active);
     }
 
     public void DrawInterface(Scene scene, ImmediateGui gui)

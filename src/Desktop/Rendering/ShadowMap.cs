@@ -34,9 +34,21 @@ internal sealed class ShadowMap : IDisposable
     public Texture2D DepthTexture => _target.Depth;
     public ViewMatrices Light { get; private set; }
 
+    /// <summary>Whether the map holds a picture for the last <see cref="Aim"/>.</summary>
+    public bool IsDrawn { get; private set; }
+
+    private Vector3 _focus;
+    private Vector3 _sunDirection;
+
+    /// <summary>Whether the last picture still serves a view centred on <paramref name="focus"/>: near enough, same sun.</summary>
+    public bool Covers(Vector3 focus, Vector3 sunDirection) =>
+        IsDrawn && Vector3.DistanceSquared(focus, _focus) < 9f && Vector3.Dot(sunDirection, _sunDirection) > 0.9999f;
+
     /// <summary>Aims the sun's view at a point, snapped to whole shadow texels so shadows do not shimmer as the camera moves.</summary>
     public void Aim(Vector3 focus, Vector3 sunDirection)
     {
+        _focus = focus;
+        _sunDirection = sunDirection;
         var probe = ViewMatrices.Orthographic(Vector3.Zero, sunDirection, Radius, Depth);
         float texel = 2f * Radius / Size;
         var inLight = Vector3.Transform(focus, probe.View);
@@ -55,6 +67,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        IsDrawn = true;
     }
 
     public void Dispose()

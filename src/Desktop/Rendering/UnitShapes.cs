@@ -56,9 +56,9 @@ internal static class UnitShapes
         return b;
     }
 
-    private static Vector3 Around(int i, float radius, float y)
+    private static Vector3 Around(int i, float radius, float y, int segments = Segments)
     {
-        float angle = MathF.Tau * i / Segments;
+        float angle = MathF.Tau * i / segments;
         return new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
     }
 
@@ -96,14 +96,14 @@ internal static class UnitShapes
         }
     }
 
-    private static MeshBuilder Sphere() => Rounded(capHeight: 0.5f);
+    private static MeshBuilder Sphere() => Rounded(capHeight: 0.5f, segments: Segments, capRings: 2);
 
-    private static MeshBuilder Capsule() => Rounded(capHeight: 0.25f);
+    // Capsules are mostly limbs, many per figure: six sides read as round at that size and halve the triangles.
+    private static MeshBuilder Capsule() => Rounded(capHeight: 0.25f, segments: 6, capRings: 1);
 
     /// <summary>A body of revolution: a cylinder of radius 0.5 with elliptic caps of the given height; 0.5 makes a sphere.</summary>
-    private static MeshBuilder Rounded(float capHeight)
+    private static MeshBuilder Rounded(float capHeight, int segments, int capRings)
     {
-        const int capRings = 2;
         var b = new MeshBuilder();
         var rings = new List<(float Y, float Radius, float NormalY, float NormalR)>();
         float half = 0.5f - capHeight;
@@ -119,16 +119,16 @@ internal static class UnitShapes
         }
         int first = b.VertexCount;
         foreach (var ring in rings)
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= segments; i++)
             {
-                var around = Around(i, 1f, 0f);
+                var around = Around(i, 1f, 0f, segments);
                 var normal = new Vector3(around.X * ring.NormalR, ring.NormalY, around.Z * ring.NormalR);
                 if (normal.LengthSquared() < 1e-8f) normal = new Vector3(0, MathF.Sign(ring.Y), 0);
                 b.Vertex(new Vector3(around.X * ring.Radius, ring.Y, around.Z * ring.Radius), normal);
             }
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int r = 0; r < rings.Count - 1; r++)
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < segments; i++)
             {
                 int a = first + r * stride + i;
                 int c = a + 1;

@@ -16,6 +16,21 @@ internal sealed class WorldBatch : IDisposable
 
     public int VisibleCount { get; private set; }
 
+    /// <summary>Triangles of the last build: those the camera draws, and those the shadow map draws.</summary>
+    public (int Camera, int Shadow) TriangleCounts
+    {
+        get
+        {
+            int camera = 0, shadow = 0;
+            for (int i = 0; i < _used; i++)
+            {
+                camera += _chunks[i].Main.Count / 3;
+                shadow += _chunks[i].Shadow.Count / 3;
+            }
+            return (camera, shadow);
+        }
+    }
+
     /// <summary>
     /// Builds the buffers for what the camera sees and, when <paramref name="shadow"/> is given, what casts into the
     /// shadow map. Nearest and smallest go first, so the depth test spares shading what they hide.

@@ -15,18 +15,22 @@ internal sealed class WorldRenderer : IDisposable
     // One batch per camera, so a camera never rewrites buffers the previous one is still drawing from.
     private readonly Dictionary<Camera, WorldBatch> _batches = new();
 
-    private const float DetailDistance = 22f;
+    private const float DetailDistance = 14f;
 
     public WorldRenderer(int shadowMapSize = 2048) => _shadowMap = new ShadowMap(shadowMapSize);
 
-    /// <summary>Solids the last camera drew, for the frame statistics.</summary>
-    public int LastVisibleCount { get; private set; }
+    /// <summary>What the last camera drew.</summary>
+    public FrameStatistics LastStatistics { get; private set; }
 
     /// <summary>
     /// Draws the camera's picture into <paramref name="output"/> (the window when null), which is left bound.
     /// The shadow map is drawn first, since drawing it rebinds the framebuffer.
     /// </summary>
-    public void Draw(Scene scene, Camera camera, RenderTexture2D? output, bool allowShadows)
+    /// <param name="refreshShadows">
+    /// Redraw the sun's map even if the last one still covers the view. Frames alternate between redrawing it and
+    /// the texture cameras; in between, the shadows of moving figures are one frame old, which no one can see.
+    /// </param>
+    public void Draw(Scene scene, Camera camera, RenderTexture2D? output, bool allowShadows, bool refreshShadows)
     {
         int width = output?.Texture.Width ?? Raylib.GetRenderWidth();
         int height = output?.Texture.Height ?? Raylib.GetRenderHeight();
@@ -35,16 +39,24 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         var view = ViewMatrices.Perspective(t.Position, t.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
         bool shadows = allowShadows && sun is { shadows: not LightShadows.None };
-        if (shadows) _shadowMap.Aim(ShadowFocus(t), Vector3.Normalize(sun!.Transform.Forward));
+        bool drawShadowMap = false;
+        if (shadows)
+        {
+            var focus = ShadowFocus(t);
+            var direction = Vector3.Normalize(sun!.Transform.Forward);
+            drawShadowMap = refreshShadows || !_shadowMap.Covers(focus, direction);
+            if (drawShadowMap) _shadowMap.Aim(focus, direction);
+        }
 
         // Texture cameras (the minimap) show figures too small for round limbs to matter.
         _collector.Collect(scene, camera.cullingMask, view.Eye, output is null || allowShadows ? DetailDistance : 0f);
         var batch = BatchFor(camera);
-        Frustum? shadowFrustum = shadows ? Frustum.From(_shadowMap.Light.ViewProjection) : null;
+        Frustum? shadowFrustum = drawShadowMap ? Frustum.From(_shadowMap.Light.ViewProjection) : null;
         batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, shadowFrustum);
-        LastVisibleCount = batch.VisibleCount;
+        var (triangles, shadowTriangles) = batch.TriangleCounts;
+        LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 
-        if (shadows)
+        if (drawShadowMap)
         {
             _shadowMap.Begin();
             _shaders.DrawDepth(batch, _shadowMap.Light);

@@ -17,43 +17,37 @@ internal static class WorldShaderSource
         layout(location = 6) in vec2 vertexOrigin;
         uniform mat4 mvp;
         uniform mat4 lightViewProjection;
+        // Few varyings: software GL sets each one up per triangle on a single thread.
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec3 fragLocal;
         out vec4 fragLightSpace;
+        flat out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec4 fragSize;
         flat out vec3 fragLocalNormal;
-        flat out vec3 fragColor;
-        flat out int fragSurface;
-        flat out vec3 fragSize;
-        flat out vec2 fragOrigin;
 
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0);
             fragWorld = vertexPosition;
-            fragNormal = vertexNormal;
             fragLocal = vertexLocal;
+            fragLightSpace = lightViewProjection * vec4(vertexPosition, 1.0);
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragSize = vec4(vertexSize, fract(dot(vertexOrigin, vec2(0.1031, 0.11369))) * 97.0);
             fragLocalNormal = vertexLocalNormal;
-            fragLightSpace = lightViewProjection * world;
-            fragColor = vertexColor.rgb;
-            fragSurface = int(vertexColor.a + 0.5);
-            fragSize = vertexSize;
-            fragOrigin = vertexOrigin;
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec3 fragLocal;
         in vec4 fragLightSpace;
+        flat in vec3 fragNormal;
+        flat in vec4 fragColor;
+        flat in vec4 fragSize;
         flat in vec3 fragLocalNormal;
-        flat in vec3 fragColor;
-        flat in int fragSurface;
-        flat in vec3 fragSize;
-        flat in vec2 fragOrigin;
 
         uniform sampler2D shadowMap;
         uniform vec3 sunDirection;
@@ -103,12 +97,12 @@ internal static class WorldShaderSource
         }
 
         // The pattern's colour, and how much of it glows by itself.
-        vec3 surfaceColor(vec3 base, out float glow)
+        vec3 surfaceColor(vec3 base, int surface, out float glow)
         {
             glow = 0.0;
             vec3 ln = fragLocalNormal;
             bool top = ln.y > 0.5;
-            if (fragSurface == Windows)
+            if (surface == Windows)
             {
                 if (abs(ln.y) > 0.5) return base * 0.7;
                 float u = (abs(ln.x) > 0.5 ? fragLocal.z : fragLocal.x) + fragSize.x * 0.5 + fragSize.z * 0.5;
@@ -117,13 +111,13 @@ internal static class WorldShaderSource
                 vec2 f = fract(vec2(u / 2.6, v / 3.1));
                 bool pane = f.x > 0.22 && f.x < 0.78 && f.y > 0.3 && f.y < 0.82 && v < fragSize.y - 0.6 && v > 0.8;
                 if (!pane) return base;
-                float seed = hash(cell + fragOrigin * 0.37 + ln.xz * 17.0);
+                float seed = hash(cell + vec2(fragSize.w) + ln.xz * 17.0);
                 if (seed > 0.58) { glow = 0.85; return mix(vec3(1.0, 0.78, 0.42), vec3(1.0, 0.93, 0.7), hash(cell.yx)); }
                 return vec3(0.09, 0.11, 0.17) + vec3(0.05) * f.y;
             }
-            if (fragSurface == Road)
+            if (surface == Road)
             {
-                vec3 asphalt = base * (0.9 + 0.15 * noise(fragLocal.xz * 3.0));
+                vec3 asphalt = base * (0.93 + 0.1 * hash(floor(fragLocal.xz * 4.0)));
                 if (!top) return asphalt;
                 float x = fragLocal.x;
                 float edge = fragSize.x * 0.5 - 0.35;
@@ -133,36 +127,38 @@ internal static class WorldShaderSource
                 if (side) return vec3(0.85);
                 return asphalt;
             }
-            if (fragSurface == Pavement)
+            if (surface == Pavement)
             {
                 vec2 g = fract(fragLocal.xz / 1.5);
                 float joint = (g.x < 0.04 || g.y < 0.04) && top ? 0.78 : 1.0;
                 return base * joint * (0.94 + 0.1 * hash(floor(fragLocal.xz / 1.5)));
             }
-            if (fragSurface == Water)
+            if (surface == Water)
             {
                 vec2 w = fragWorld.xz;
                 float ripple = sin(w.x * 0.9 + time * 1.6) * 0.5 + sin(w.y * 1.3 - time * 1.1) * 0.35 + noise(w * 0.6 + time * 0.4) * 0.6;
                 glow = 0.15 * smoothstep(0.7, 1.2, ripple);
                 return base * (0.85 + 0.18 * ripple);
             }
-            if (fragSurface == Grass) return base * (0.8 + 0.35 * noise(fragWorld.xz * 1.7));
+            // Mown stripes: cheap, and they show the ground's slope and distance.
+            if (surface == Grass) return base * (0.86 + 0.14 * step(0.5, fract(fragWorld.x * 0.2 + fragWorld.z * 0.05)));
             return base;
         }
 
         void main()
         {
-            vec3 base = fragColor;
-            if (fragSurface == Glow) { finalColor = vec4(base, 1.0); return; }
+            vec3 base = fragColor.rgb;
+            int surface = int(fragColor.a + 0.5);
+            if (surface == Glow) { finalColor = vec4(base, 1.0); return; }
             float glow;
-            vec3 albedo = surfaceColor(base, glow);
-            vec3 n = normalize(fragNormal);
+            vec3 albedo = surfaceColor(base, surface, glow);
+            vec3 n = fragNormal;
             float diffuse = max(dot(n, -sunDirection), 0.0);
             if (diffuse > 0.0) diffuse *= litFraction(n);
             vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
             vec3 color = albedo * (ambient + sunColor * diffuse);
             color = mix(color, albedo, glow);
-            if (fragSurface == Water)
+            if (surface == Water)
             {
                 vec3 view = normalize(cameraPosition - fragWorld);
                 float spec = pow(max(dot(reflect(sunDirection, n), view), 0.0), 40.0);

@@ -241,7 +241,10 @@ public static class SampleStreet
         gun.GetComponent<UiButton>()!.interactable = false;
 
         var panel = Panel(scene, canvas, "LevelPanel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, -10), new(420, 230), new Rgba(0.06f, 0.07f, 0.14f, 0.86f), 16f);
-        panel.AddComponent<SamplePanelTween>();
+        var tween = panel.AddComponent<UiTween>();
+        tween.slideFrom = UiTweenSlide.Top;
+        tween.slideDistance = 160f;
+        tween.unscaledTime = true;
         Label(scene, panel.Transform, "Title", "Level 3 · Night Market", 28f, new(0, 0), new(1, 0), new(0.5f, 0), new(0, 18), new(-32, 40), TextAnchor.MiddleCenter, new Rgba(1f, 0.84f, 0.5f));
         Label(scene, panel.Transform, "Objective", "Take down every guard without raising the alarm. Cameras watch the crossing.", 16f,
             new(0, 0), new(1, 0), new(0.5f, 0), new(0, 70), new(-60, 60), TextAnchor.UpperCenter);
