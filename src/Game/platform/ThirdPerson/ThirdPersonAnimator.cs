@@ -46,7 +46,7 @@ public abstract class ThirdPersonAnimator : ThirdPersonMotor
         _fullBodyState = animator.GetCurrentStateInfo(animator.GetLayerIndex(FullBodyLayer)).Name ?? "";
         isJumping = _baseLayerState is "Action.Jump" or "Action.JumpMove" or "Airborne.FallingFromJump";
         animator.SetBool("IsJumping", isJumping);
-        animator.SetFloat("InputMagnitude", isRolling || lockMovement || isDead ? 0f : InputMagnitude);
+        animator.SetFloat("InputMagnitude", isRolling || isDead ? 0f : InputMagnitude);
         animator.SetFloat("Speed", Speed);
         animator.SetBool("IsGrounded", isGrounded);
         animator.SetBool("IsCrouching", crouch);

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Shadowstep.Engine.Input;
-using Shadowstep.Game.Platform;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
 
 /// <summary>
-/// The input layer and the component on the hero: reads the stick axes and the action keys after every frame,
+/// The input layer and the component on the hero: reads the stick and the action buttons after every frame,
 /// forwards the game's move setters to the animation layer, and applies its time-scale setting to the engine.
 /// </summary>
 public class ThirdPersonController : ThirdPersonAnimator
@@ -24,14 +23,11 @@ public class ThirdPersonController : ThirdPersonAnimator
     public float timeScale = 1f;
 
     private bool _crouchPressed;
-    private bool _jumpPressed;
-    private bool _rollPressed;
 
     protected override void OnAfterFrame()
     {
         MoveInput();
         CrouchInput();
-        ActionInput();
         EscapeInput();
         Time.TimeScale = timeScale;
     }
@@ -58,14 +54,6 @@ public class ThirdPersonController : ThirdPersonAnimator
     /// <summary>Whether crouch input is taken at all this frame; the game refuses it in water and while carrying.</summary>
     protected virtual bool CrouchInputAllowed() => true;
 
-    private void ActionInput()
-    {
-        if (_jumpPressed) RequestJump();
-        if (_rollPressed) RequestRoll();
-        _jumpPressed = false;
-        _rollPressed = false;
-    }
-
     // The phone's back key: the first press shows the cursor, a press while it shows quits.
     private void EscapeInput()
     {
@@ -76,8 +64,8 @@ public class ThirdPersonController : ThirdPersonAnimator
 
     // The on-screen action buttons; each carries its key and pad button, so every device comes in through them.
     public void Crouch() => _crouchPressed = true;
-    public void Jump() => _jumpPressed = true;
-    public void Roll() => _rollPressed = true;
+    public void Jump() => RequestJump();
+    public void Roll() => RequestRoll();
 
     /// <summary>The unarmed attack button: a punch, chained while the previous one plays.</summary>
     public void Attack()

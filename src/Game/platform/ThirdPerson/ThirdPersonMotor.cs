@@ -41,8 +41,6 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     public bool isJumping;
     public bool isRolling;
     public bool isGrounded = true;
-    /// <summary>No movement at all (death, cut scenes).</summary>
-    public bool lockMovement;
 
     [NotCopied] private RigidBody? _body;
     [NotCopied] private CapsuleCollider? _capsule;
@@ -74,7 +72,8 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
         base.OnPhysicsStep();
         float dt = Time.DeltaTime;
         CheckGround();
-        if (lockMovement || isDead)
+        // A dead hero is held where he fell.
+        if (isDead)
         {
             SetHorizontalVelocity(Vector3.Zero, dt);
             Speed = 0f;
@@ -93,9 +92,9 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     /// <summary>Asks for a roll at the next physics step.</summary>
     public void RequestRoll() => _rollRequested = true;
 
-    public bool CanJump => isGrounded && !isJumping && !isRolling && !crouch && !lockMovement && !isDead;
+    public bool CanJump => isGrounded && !isJumping && !isRolling && !crouch && !isDead;
 
-    public bool CanRoll => isGrounded && !isJumping && !isRolling && !lockMovement && !isDead;
+    public bool CanRoll => isGrounded && !isJumping && !isRolling && !isDead;
 
     /// <summary>The way the hero should move for the current input, on the ground plane, in world space.</summary>
     public Vector3 MoveDirection()
