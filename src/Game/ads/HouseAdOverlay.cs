@@ -122,14 +122,15 @@ public sealed class HouseAdOverlay : Behaviour
     {
         _banner = Element(root, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(480f, 46f), CardColour);
         Label(_banner, "Tag", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(36f, 22f), "AD", 13f, AccentColour, TextAnchor.MiddleLeft);
-        Label(_banner, "Text", new Vector2(0.5f, 0.5f), new Vector2(14f, 0f), new Vector2(400f, 40f), "SHADOWSTEP  -  ten levels of the city after dark", 17f, Rgba.White);
+        Label(_banner, "Text", new Vector2(0.5f, 0.5f), new Vector2(14f, 0f), new Vector2(400f, 40f), "Free reward: watch a short video from the main menu", 17f, Rgba.White);
         _banner.SetActive(false);
 
         _largeBanner = Element(root, "LargeBanner", new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(250f, 210f), CardColour);
         Label(_largeBanner, "Tag", new Vector2(0f, 0f), new Vector2(12f, 10f), new Vector2(36f, 20f), "AD", 13f, AccentColour, TextAnchor.MiddleLeft);
-        Label(_largeBanner, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(226f, 34f), "NIGHT SHIFT", 26f, AccentColour);
-        Label(_largeBanner, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(226f, 110f),
+        Label(_largeBanner, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(226f, 34f), "NIGHT SHIFT", 26f, AccentColour);
+        Label(_largeBanner, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(226f, 70f),
             "Pick a lock, take a car and lose the guards in the back streets.", 17f, Rgba.White);
+        Label(_largeBanner, "Call", new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(226f, 24f), "Coming soon", 15f, AccentColour);
         _largeBanner.SetActive(false);
     }
 
