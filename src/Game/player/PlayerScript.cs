@@ -210,6 +210,8 @@ public sealed class PlayerScript : Behaviour
     {
         CancelCall(nameof(MeleeAttack_End));
         meleeHitting = false;
+        // An attack cut short before its window closed must not leave the streak hanging on the weapon.
+        SetWeaponTrail(false);
         vtdc?.SetMeleeAttack_End();
         if (vtdc != null) vtdc.receiveLeftStickInput = true;
     }

@@ -205,6 +205,10 @@ public sealed class PlayerScriptTests
         trail.Enabled = true;
         Script.SetMeleeHittingFalse();
         Assert.True(trail.Enabled);
+
+        Script.SetMeleeHittingTrue();
+        Script.MeleeAttack_End();
+        Assert.False(Script.meleeHitting || trail.Enabled);
     }
 
     [Theory]
