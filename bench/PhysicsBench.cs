@@ -9,8 +9,9 @@ namespace Shadowstep.Bench;
 
 /// <summary>
 /// Physics and navigation at city size: a 200 m square of ground with 400 static buildings, 50 walking guards
-/// (capsule, dynamic body, nav agent, AI driver, locomotion) each chasing its own moving target round the blocks,
-/// and 20 crates tumbling about. Reports the nav grid bake, then time and managed bytes per physics step over
+/// (capsule, dynamic body, nav agent, AI driver, locomotion; unless "bare", also a vision volume, a sight line
+/// and an aim sweep every step) each chasing its own moving target round the blocks, and 20 crates tumbling about.
+/// Reports the nav grid bake, then time and managed bytes per physics step over
 /// 3,000 steps after a warm-up of 3,000 (one minute of play, so that the engine's pools have filled).
 /// </summary>
 public static class PhysicsBench
@@ -22,8 +23,12 @@ public static class PhysicsBench
     private const int WarmUpSteps = 3000;
     private const int Steps = 3000;
 
+    /// <summary>Without "bare", every guard also looks and aims: a vision volume, a line and a sweep per step.</summary>
+    private static bool _perception = true;
+
     public static void Run(string[] args)
     {
+        _perception = !args.Contains("bare");
         var runtime = new Runtime(new RuntimeOptions { RandomSeed = 1 });
         EngineSystems.Install(runtime);
         runtime.Scenes.Register(1, "city", Populate);
@@ -46,12 +51,13 @@ public static class PhysicsBench
 
         float moved = 0f;
         foreach (var agent in scene.FindComponents<NavAgent>()) moved += agent.RemainingDistance;
-        Console.WriteLine($"physics and navigation: {Blocks * Blocks} buildings, {Guards} guards chasing targets, {Crates} crates, {Steps} steps");
+        string perception = _perception ? ", each with a vision volume, a sight line and an aim sweep" : "";
+        Console.WriteLine($"physics and navigation: {Blocks * Blocks} buildings, {Guards} guards chasing targets{perception}, {Crates} crates, {Steps} steps");
         Console.WriteLine($"  scene load:          {load.TotalMilliseconds:F1} ms");
         Console.WriteLine($"  nav grid bake:       {nav.LastBakeTime.TotalMilliseconds:F1} ms ({grid.Width} x {grid.Depth} cells of {grid.CellSize} m)");
         Console.WriteLine($"  time per step:       {clock.Elapsed.TotalMilliseconds * 1000 / Steps:F1} us (whole frame: hooks, navigation, physics, notifications)");
         Console.WriteLine($"  allocated per step:  {(double)allocated / Steps:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
-        Console.WriteLine($"  mean distance left:  {moved / Guards:F1} m");
+        Console.WriteLine($"  mean distance left:  {moved / Guards:F1} m; clear sight lines: {SightLine.Seen}");
     }
 
     private static void Populate(Scene scene)
@@ -82,6 +88,13 @@ public static class PhysicsBench
             guard.AddComponent(new NavAgent { speed = 3f, stoppingDistance = 0.7f });
             guard.AddComponent(new NpcLocomotion());
             guard.AddComponent(new AiCharacterDriver { target = target.Transform });
+            if (_perception)
+            {
+                guard.AddComponent(new SightLine { target = target.Transform });
+                var vision = new GameObject("EnemyVisionFront");
+                vision.Transform.SetParent(guard.Transform, false);
+                vision.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(4, 2, 8), center = new Vector3(0, 1, 4) });
+            }
             scene.Add(guard);
         }
 
@@ -138,6 +151,21 @@ public static class PhysicsBench
         {
             _distance += 1.5f * Time.DeltaTime;
             Place(_distance);
+        }
+    }
+
+    /// <summary>What a guard's perception and aim cost: a line to its target and a sphere swept ahead, every step.</summary>
+    private sealed class SightLine : Behaviour
+    {
+        public Transform? target;
+        public static long Seen;
+
+        protected override void OnPhysicsStep()
+        {
+            var world = PhysicsWorld.Of(Scene);
+            var eye = Transform.Position + new Vector3(0, 1.3f, 0);
+            if (target != null && !world.Linecast(eye, target.Position + new Vector3(0, 0.6f, 0), out _)) Seen++;
+            world.SphereCast(eye, 0.2f, Transform.Forward, out _, 100f);
         }
     }
 

@@ -5,46 +5,31 @@ using Jitter2.LinearMath;
 namespace Shadowstep.Engine.Physics;
 
 /// <summary>
-/// Ray, sphere-sweep and overlap queries on the Jitter tree. The filters are made once and read the current
-/// query from fields, so a query allocates nothing.
+/// Ray, sphere-sweep and overlap queries on the Jitter tree. Rays and sweeps walk the tree nearest box first and
+/// skip every box beyond the best hit so far; each candidate is tested exactly against its box, sphere or
+/// capsule. Working lists are reused, so a query allocates nothing.
 /// </summary>
 internal sealed class ColliderQueries
 {
     private readonly PhysicsWorld _owner;
     private readonly DynamicTree _tree;
-    private readonly DynamicTree.RayCastFilterPre _pre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
-    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private int _mask;
-    private Vector3 _origin;
+    private readonly Stack<(int Node, float Enter)> _stack = new();
 
     public ColliderQueries(PhysicsWorld owner, DynamicTree tree)
     {
         _owner = owner;
         _tree = tree;
-        _pre = Accepts;
-        _sweepPre = Accepts;
-        _rayPost = result => result.Entity is ColliderShape cs && !ShapeContains(cs.Owner, _origin);
-        _sweepPost = result => result.Lambda > 0f;
     }
-
-    private bool Accepts(IDynamicTreeProxy proxy) => proxy is ColliderShape cs && _owner.AcceptsForQuery(cs.Owner, _mask);
 
     public bool Ray(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit hit)
     {
         hit = default;
         float length = direction.Length();
         if (length < 1e-9f || maxDistance <= 0f) return false;
-        JVector dir = direction / length;
-        _mask = mask;
-        _origin = origin;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _tree.RayCast(origin, dir, _pre, _rayPost, out var proxy, out var normal, out var lambda)
-            : _tree.RayCast(origin, dir, maxDistance, _pre, _rayPost, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(shape.Owner, origin + (Vector3)dir * lambda, FacingBack(normal, dir), lambda);
+        var visitor = new RayVisitor(origin, direction / length);
+        if (!Walk(ref visitor, origin, visitor.Direction, 0f, maxDistance, mask)) return false;
+        hit = new RaycastHit(visitor.Best!.Owner, origin + visitor.Direction * visitor.BestT, visitor.BestNormal, visitor.BestT);
         return true;
     }
 
@@ -53,17 +38,130 @@ internal sealed class ColliderQueries
         hit = default;
         float length = direction.Length();
         if (length < 1e-9f || maxDistance <= 0f) return false;
-        JVector dir = direction / length;
-        JVector position = origin;
-        _mask = mask;
-        _origin = origin;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _tree.SweepCastSphere(radius, position, dir, _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out var lambda)
-            : _tree.SweepCastSphere(radius, position, dir, maxDistance, _sweepPre, _sweepPost, out proxy, out _, out pointB, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        // Jitter reports the touching points at the start pose; the target does not move, so its point stands.
-        hit = new RaycastHit(shape.Owner, pointB, FacingBack(normal, dir), lambda);
+        var visitor = new SweepVisitor(origin, direction / length, radius);
+        if (!Walk(ref visitor, origin, visitor.Direction, radius, maxDistance, mask)) return false;
+        hit = new RaycastHit(visitor.Best!.Owner, visitor.BestPoint, visitor.BestNormal, visitor.BestT);
         return true;
+    }
+
+    /// <summary>The exact test of one candidate, keeping the nearest hit.</summary>
+    private interface IHitVisitor
+    {
+        /// <summary>Tests a shape; true (with its distance) when it is hit nearer than <paramref name="maxT"/>.</summary>
+        bool Test(ColliderShape shape, float maxT, out float t);
+    }
+
+    /// <summary>
+    /// Walks the tree's boxes (grown by the sweep radius) along the ray, nearer child first, skipping boxes the ray
+    /// enters beyond the nearest hit so far.
+    /// </summary>
+    private bool Walk<TVisitor>(ref TVisitor visitor, Vector3 origin, Vector3 direction, float radius, float maxDistance, int mask)
+        where TVisitor : struct, IHitVisitor
+    {
+        int root = _tree.Root;
+        if (root < 0) return false;
+        var nodes = _tree.Nodes;
+        JVector from = origin, along = direction;
+        float best = maxDistance;
+        bool found = false;
+        _stack.Clear();
+        if (Reaches(nodes[root].ExpandedBox, from, along, radius, out float rootEnter)) _stack.Push((root, rootEnter));
+        while (_stack.Count > 0)
+        {
+            var (index, enter) = _stack.Pop();
+            if (enter > best) continue;
+            ref readonly var node = ref nodes[index];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is ColliderShape shape && _owner.AcceptsForQuery(shape.Owner, mask) && visitor.Test(shape, best, out float t))
+                {
+                    best = t;
+                    found = true;
+                }
+                continue;
+            }
+            bool left = Reaches(nodes[node.Left].ExpandedBox, from, along, radius, out float leftEnter) && leftEnter <= best;
+            bool right = Reaches(nodes[node.Right].ExpandedBox, from, along, radius, out float rightEnter) && rightEnter <= best;
+            // Push the farther child first, so the nearer one is tried first and may rule the other out.
+            if (left && right && leftEnter < rightEnter)
+            {
+                _stack.Push((node.Right, rightEnter));
+                _stack.Push((node.Left, leftEnter));
+            }
+            else
+            {
+                if (left) _stack.Push((node.Left, leftEnter));
+                if (right) _stack.Push((node.Right, rightEnter));
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Whether a ray enters a box grown by a radius, and where (0 when it starts inside).</summary>
+    private static bool Reaches(in TreeBox box, in JVector origin, in JVector direction, float radius, out float enter)
+    {
+        bool hit;
+        if (radius <= 0f) hit = box.RayIntersect(in origin, in direction, out enter);
+        else
+        {
+            var grown = box.AsJBoundingBox();
+            var r = new JVector(radius, radius, radius);
+            grown = new JBoundingBox(grown.Min - r, grown.Max + r);
+            hit = grown.RayIntersect(in origin, in direction, out enter);
+        }
+        enter = MathF.Max(enter, 0f);
+        return hit;
+    }
+
+    private struct RayVisitor(Vector3 origin, Vector3 direction) : IHitVisitor
+    {
+        public readonly Vector3 Direction = direction;
+        public ColliderShape? Best;
+        public float BestT;
+        public Vector3 BestNormal;
+
+        public bool Test(ColliderShape shape, float maxT, out float t)
+        {
+            if (!PrimitiveRaycast.Cast(shape, origin, Direction, maxT, out t, out var normal, out _)) return false;
+            Best = shape;
+            BestT = t;
+            BestNormal = normal;
+            return true;
+        }
+    }
+
+    private struct SweepVisitor(Vector3 origin, Vector3 direction, float radius) : IHitVisitor
+    {
+        public readonly Vector3 Direction = direction;
+        public ColliderShape? Best;
+        public float BestT;
+        public Vector3 BestNormal;
+        public Vector3 BestPoint;
+
+        public bool Test(ColliderShape shape, float maxT, out float t)
+        {
+            if (PrimitiveRaycast.SweepSphere(shape, origin, Direction, radius, maxT, out t, out var normal, out var point, out bool handled))
+            {
+                Keep(shape, t, normal, point);
+                return true;
+            }
+            if (handled) return false;
+            // An unevenly scaled shape: Jitter's general sweep. One that starts overlapping reports 0 and is passed.
+            var sphere = new SupportPrimitives.Sphere(radius);
+            JQuaternion identity = JQuaternion.Identity;
+            JVector from = origin, along = Direction;
+            if (!shape.Sweep(sphere, identity, from, along, out _, out var pointB, out var n, out t) || t <= 0f || t > maxT) return false;
+            Keep(shape, t, FacingBack(n, along), pointB);
+            return true;
+        }
+
+        private void Keep(ColliderShape shape, float t, Vector3 normal, Vector3 point)
+        {
+            Best = shape;
+            BestT = t;
+            BestNormal = normal;
+            BestPoint = point;
+        }
     }
 
     public int OverlapSphere(Vector3 center, float radius, int mask, List<Collider> results)

@@ -1,5 +1,4 @@
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Shadowstep.Engine.Physics;
 
@@ -9,8 +8,25 @@ namespace Shadowstep.Engine.Physics;
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
-    public ColliderShape(Collider owner, RigidBodyShape primitive, in JVector translation, in JMatrix transformation)
-        : base(primitive, translation, transformation) => Owner = owner;
+    private ShapePlacement _placement;
+
+    public ColliderShape(Collider owner, RigidBodyShape primitive, in ShapePlacement placement)
+        : base(primitive, placement.Translation, placement.Linear)
+    {
+        Owner = owner;
+        _placement = placement;
+    }
 
     public Collider Owner { get; }
+
+    public ShapePlacement Placement
+    {
+        get => _placement;
+        set
+        {
+            _placement = value;
+            Translation = value.Translation;
+            Transformation = value.Linear;
+        }
+    }
 }

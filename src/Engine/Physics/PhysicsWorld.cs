@@ -13,7 +13,7 @@ namespace Shadowstep.Engine.Physics;
 /// One scene's physics on Jitter2: bodies and colliders kept in step with their transforms, the fixed step,
 /// trigger and contact notifications, ray, line and sphere queries, and pointer presses on colliders.
 /// </summary>
-public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
+public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 {
     private readonly Scene _scene;
     private readonly World _world = new();
@@ -43,7 +43,7 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
     {
         _scene = scene;
         _world.Gravity = new JVector(0f, -9.81f, 0f);
-        _world.NarrowPhaseFilter = this;
+        _world.BroadPhaseFilter = this;
         // Every static solid is a shape of one static body at the origin: no body per building, and contacts
         // with the scenery share one body's bookkeeping.
         _staticBody = _world.CreateRigidBody();
@@ -206,20 +206,11 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         var primitive = c.CreatePrimitive();
         c.AttachedRigidBody = rb;
         rb?.Colliders.Add(c);
-        if (c.BuiltKey.IsTrigger)
-        {
-            // A trigger gets a static body of its own that follows its transform, moving with a rigid body or not.
-            var body = _world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.Tag = c;
-            body.Position = c.Transform.Position;
-            body.Orientation = c.Transform.Rotation;
-            Attach(c, body, primitive, c.Transform.Position, c.Transform.Rotation);
-        }
-        else if (rb != null)
+        // Shapes ride on their rigid body, triggers too (they take no part in its mass); the rest on the static body.
+        if (rb != null)
         {
             Attach(c, rb.Body!, primitive, rb.Transform.Position, rb.Transform.Rotation);
-            UpdateMass(rb);
+            if (!c.BuiltKey.IsTrigger) UpdateMass(rb);
         }
         else
         {
@@ -230,8 +221,7 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
 
     private void Attach(Collider c, Jitter2.Dynamics.RigidBody body, RigidBodyShape primitive, Vector3 framePosition, Quaternion frameRotation)
     {
-        Placement(c, framePosition, frameRotation, out var translation, out var linear);
-        c.Shape = new ColliderShape(c, primitive, translation, linear);
+        c.Shape = new ColliderShape(c, primitive, PlacementOf(c, framePosition, frameRotation));
         c.Body = body;
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         _shapeOwners[c.Shape.ShapeId] = c;
@@ -244,12 +234,8 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         if (c.Body != null && c.Shape != null)
         {
             _shapeOwners.Remove(c.Shape.ShapeId);
-            if (c.Body.Tag == c) _world.Remove(c.Body);
-            else
-            {
-                c.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-                if (rb != null && c.Body == rb.Body) UpdateMass(rb);
-            }
+            c.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (rb != null && c.Body == rb.Body && !c.BuiltKey.IsTrigger) UpdateMass(rb);
         }
         c.Shape = null;
         c.Body = null;
@@ -275,28 +261,47 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
         }
     }
 
-    /// <summary>Where a collider's shape sits in a body's frame: offset, and rotation with the object's scale.</summary>
-    private static void Placement(Collider c, Vector3 framePosition, Quaternion frameRotation, out JVector translation, out JMatrix linear)
+    /// <summary>Where a collider's shape sits in a body's frame, the object's scale included.</summary>
+    private static ShapePlacement PlacementOf(Collider c, Vector3 framePosition, Quaternion frameRotation)
     {
         var t = c.Transform;
-        var scale = Abs(t.LossyScale);
         var inverseFrame = Quaternion.Inverse(frameRotation);
-        var relativeRotation = Quaternion.Normalize(inverseFrame * t.Rotation);
-        linear = JMatrix.CreateFromQuaternion(relativeRotation) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
+        var rotation = Quaternion.Normalize(inverseFrame * t.Rotation);
         var offset = Vector3.Transform(t.Position - framePosition, inverseFrame);
-        translation = offset + Vector3.Transform(c.center * scale, relativeRotation);
+        return new ShapePlacement(offset, rotation, Vector3.Max(Abs(t.LossyScale), new Vector3(1e-4f)), c.center);
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
+    /// <summary>Mass spread like the solid shapes' volumes (triggers weigh nothing), scaled to the body's mass.</summary>
     private static void UpdateMass(RigidBody rb)
     {
         var body = rb.Body!;
         float mass = MathF.Max(rb.mass, 1e-4f);
-        bool hasSolidShape = false;
-        foreach (var s in body.Shapes) hasSolidShape |= s is ColliderShape;
-        if (hasSolidShape) body.SetMassInertia(mass);
-        else body.SetMassInertia(JSymmetricMatrix.Identity, mass);
+        var inertia = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        foreach (var shape in body.Shapes)
+        {
+            if (shape is not ColliderShape { Owner.BuiltKey.IsTrigger: false } solid) continue;
+            // As Jitter sums them for a body's own mass: each shape's inertia is about the body's origin.
+            solid.CalculateMassInertia(out var shapeInertia, out _, out float shapeVolume);
+            inertia.M11 += shapeInertia.M11;
+            inertia.M22 += shapeInertia.M22;
+            inertia.M33 += shapeInertia.M33;
+            inertia.M12 += shapeInertia.M12;
+            inertia.M13 += shapeInertia.M13;
+            inertia.M23 += shapeInertia.M23;
+            volume += shapeVolume;
+        }
+        if (volume <= 1e-9f)
+        {
+            body.SetMassInertia(JSymmetricMatrix.Identity, mass);
+            return;
+        }
+        float k = mass / volume;
+        inertia.M11 *= k; inertia.M22 *= k; inertia.M33 *= k;
+        inertia.M12 *= k; inertia.M13 *= k; inertia.M23 *= k;
+        body.SetMassInertia(inertia, mass);
     }
 
     private void ApplySettings(RigidBody rb, BodySettings s)
@@ -332,8 +337,8 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
     internal void MarkDirty(Collider c)
     {
         if (c.IsDirty || !c.IsRegistered) return;
-        // A solid collider moves with its body: the body's own write-back needs nothing more.
-        if (!c.BuiltKey.IsTrigger && c.AttachedRigidBody is { WritingBack: true }) return;
+        // A collider moves with its body: the body's own moves need nothing more.
+        if (c.AttachedRigidBody is { } rb && (rb.WritingBack || rb.GameObject == c.GameObject)) return;
         c.IsDirty = true;
         _dirtyColliders.Add(c);
     }
@@ -360,10 +365,7 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
             var rb = _dirtyBodies[i];
             rb.IsDirty = false;
             if (rb.Body is not { } body) continue;
-            body.Position = rb.Transform.Position;
-            body.Orientation = rb.Transform.Rotation;
-            if (body.MotionType == MotionType.Dynamic) body.SetActivationState(true);
-            foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape);
+            Teleport(body, rb.Transform.Position, rb.Transform.Rotation);
         }
         _dirtyBodies.Clear();
 
@@ -372,34 +374,42 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
             var c = _dirtyColliders[i];
             c.IsDirty = false;
             if (c.Body is not { } body || c.Shape is not { } shape) continue;
-            if (body.Tag == c)
-            {
-                body.Position = c.Transform.Position;
-                body.Orientation = c.Transform.Rotation;
-                _world.DynamicTree.Update(shape);
-                continue;
-            }
             var frame = c.AttachedRigidBody?.Transform;
-            Placement(c, frame?.Position ?? Vector3.Zero, frame?.Rotation ?? Quaternion.Identity, out var translation, out var linear);
-            if (Same(translation, shape.Translation) && Same(linear, shape.Transformation)) continue;
-            if (body == _staticBody)
+            var placement = PlacementOf(c, frame?.Position ?? Vector3.Zero, frame?.Rotation ?? Quaternion.Identity);
+            if (placement.Matches(shape.Placement)) continue;
+            if (body == _staticBody || c.BuiltKey.IsTrigger)
             {
-                shape.Translation = translation;
-                shape.Transformation = linear;
-                shape.UpdateWorldBoundingBox(0f);
-                _world.DynamicTree.Update(shape);
+                shape.Placement = placement;
+                RefreshBounds(shape);
             }
-            else Rebuild(c); // a part moved within its body: the body's mass spreads anew
+            else Rebuild(c); // a solid part moved within its body: the body's mass spreads anew
         }
         _dirtyColliders.Clear();
     }
 
-    private static bool Same(JVector a, JVector b) => ((Vector3)a - (Vector3)b).LengthSquared() < 1e-10f;
+    /// <summary>
+    /// Moves a body and its shapes' bounds at once. Jitter's own pose setters refresh more than a teleport
+    /// needs (twice over, for position and orientation); writing the pose and refreshing each shape once is enough.
+    /// </summary>
+    private void Teleport(Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        foreach (var shape in body.Shapes) RefreshBounds(shape);
+        if (body.MotionType == MotionType.Dynamic && !body.IsActive) body.SetActivationState(true);
+    }
 
-    private static bool Same(in JMatrix a, in JMatrix b) =>
-        MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13) +
-        MathF.Abs(a.M21 - b.M21) + MathF.Abs(a.M22 - b.M22) + MathF.Abs(a.M23 - b.M23) +
-        MathF.Abs(a.M31 - b.M31) + MathF.Abs(a.M32 - b.M32) + MathF.Abs(a.M33 - b.M33) < 1e-5f;
+    /// <summary>Updates a shape's bounds; the tree only needs to hear of it once the shape leaves its node's margin.</summary>
+    private void RefreshBounds(RigidBodyShape shape)
+    {
+        shape.UpdateWorldBoundingBox(0f);
+        var tree = _world.DynamicTree;
+        var box = shape.WorldBoundingBox;
+        int node = ((IDynamicTreeProxy)shape).NodePtr;
+        if (node >= 0 && tree.Nodes[node].ExpandedBox.Contains(in box)) return;
+        tree.Update(shape);
+    }
 
     private void SyncSettings()
     {
@@ -421,6 +431,13 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
             rb.AppliedSettings = settings;
             ApplySettings(rb, settings);
             if (massChanged) UpdateMass(rb);
+        }
+        if (rb.isKinematic)
+        {
+            // A kinematic body goes where its transform goes; velocities set on it mean nothing.
+            rb.velocity = rb.angularVelocity = Vector3.Zero;
+            rb.AppliedVelocity = rb.AppliedAngularVelocity = Vector3.Zero;
+            return;
         }
         if (rb.velocity != rb.AppliedVelocity)
         {
@@ -566,12 +583,9 @@ public sealed class PhysicsWorld : ISceneSystem, INarrowPhaseFilter
 
     // ---- contacts ------------------------------------------------------------------------------------------
 
-    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB,
-        ref JVector normal, ref float penetration)
-    {
-        // Trigger volumes never push: their overlaps are found by the trigger pass instead.
-        return !(shapeA is ColliderShape { Owner.BuiltKey.IsTrigger: true } || shapeB is ColliderShape { Owner.BuiltKey.IsTrigger: true });
-    }
+    /// <summary>Trigger volumes never push: their pairs skip contact generation, and the trigger pass finds their overlaps.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        !(proxyA is ColliderShape { Owner.BuiltKey.IsTrigger: true } || proxyB is ColliderShape { Owner.BuiltKey.IsTrigger: true });
 
     private void OnBeginCollide(Arbiter arbiter)
     {

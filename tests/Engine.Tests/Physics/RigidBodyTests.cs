@@ -27,8 +27,9 @@ public class RigidBodyTests
         p.Steps(1);
 
         crate.Transform.Position = new Vector3(0, 5, 0);
+        body.velocity = new Vector3(3, 0, 0); // means nothing to a kinematic body
         p.Steps(25);
-        Assert.Equal(5f, crate.Transform.Position.Y, 3);
+        Assert.Equal(new Vector3(0, 5, 0), crate.Transform.Position);
         Assert.Equal(Vector3.Zero, body.velocity);
 
         body.isKinematic = false;
