@@ -148,7 +148,7 @@ public sealed class HouseAdOverlay : Behaviour
         Label(card, "Tag", new Vector2(0f, 0f), new Vector2(16f, 14f), new Vector2(40f, 22f), "AD", 14f, AccentColour, TextAnchor.MiddleLeft);
         Label(card, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(500f, 50f), "SHADOWSTEP", 40f, AccentColour);
         Label(card, "Text", new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(480f, 70f),
-            "Strike from the shadows. Every level you clear opens the next one.", 20f, Rgba.White);
+            "New streets, new guards: ten levels to clear before dawn.", 20f, Rgba.White);
         _interstitialCountdown = Label(card, "Countdown", new Vector2(0f, 1f), new Vector2(24f, -28f), new Vector2(200f, 30f), "", 16f,
             new Rgba(0.75f, 0.78f, 0.85f), TextAnchor.MiddleLeft);
         AdButton(card, "Skip", "Skip", new Vector2(1f, 1f), new Vector2(-24f, -22f), SkipInterstitial);
@@ -178,6 +178,7 @@ public sealed class HouseAdOverlay : Behaviour
         go.GetComponent<UiImage>()!.raycastTarget = true;
         var button = go.AddComponent<UiButton>();
         button.key = Key.Tab;
+        button.padButton = PadButton.Start;
         button.onClick.AddListener(onClick);
         var text = Label(go, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, caption, 18f, Rgba.White);
         var rect = text.GetComponent<UiRect>()!;
