@@ -124,6 +124,25 @@ public class PhysicsNotificationTests
     }
 
     [Fact]
+    public void A_volume_on_a_falling_body_neither_holds_it_up_nor_weighs_on_it()
+    {
+        var p = new PhysicsScene();
+        p.Ground();
+        var body = new RigidBody { mass = 70, freezeRotationX = true, freezeRotationZ = true };
+        var hero = p.Add("Hero", new Vector3(0, 2, 0), new CapsuleCollider { center = new Vector3(0, 1, 0) }, body);
+        var heroLog = hero.AddComponent<PhysicsLog>();
+        var sight = p.Scene.CreateObject("Sight", hero.Transform);
+        sight.AddComponent(new SphereCollider { isTrigger = true, radius = 5f });
+        p.Steps(100);
+
+        Assert.Equal(0f, hero.Transform.Position.Y, 1);
+        Assert.Equal(1, heroLog.Count("Entered:Ground"));
+        Assert.Equal(1, heroLog.Count("Begun:Ground"));
+        body.AddForce(new Vector3(70, 0, 0), ForceMode.Impulse);
+        Assert.Equal(1f, body.velocity.X, 2);
+    }
+
+    [Fact]
     public void Notifications_reach_behaviours_that_are_switched_off_so_they_can_react()
     {
         var p = new PhysicsScene();

@@ -134,6 +134,51 @@ public class PhysicsQueryTests
         p.Runtime.Input.PressPointer();
         p.Steps(1);
         Assert.Single(wallLog.entries);
+
+        // A panel over the middle of the screen takes the press before the world sees it.
+        var canvas = p.Scene.CreateObject("Canvas");
+        canvas.AddComponent<UI.UiCanvas>();
+        var panel = p.Scene.CreateObject("Panel", canvas.Transform);
+        panel.AddComponent(new UI.UiRect { size = new Vector2(300, 300) });
+        panel.AddComponent(new UI.UiImage { raycastTarget = true });
+        p.Runtime.Input.ReleasePointer();
+        p.Steps(1);
+        p.Runtime.Input.PointerPosition = new Vector2(512, 288);
+        p.Runtime.Input.PressPointer();
+        p.Steps(1);
+        Assert.Single(wallLog.entries);
+    }
+
+    public static TheoryData<string, BoxCollider?, SphereCollider?, Vector3, Vector3, float> Sweeps => new()
+    {
+        // case, box target, sphere target, target scale, sweep start (radius 0.5 along +Z), distance to first touch
+        { "face of a box", new BoxCollider(), null, Vector3.One, new Vector3(0, 0, -5), 4f },
+        { "corner of a box", new BoxCollider(), null, Vector3.One, new Vector3(0.8f, 0.8f, -5), 4.5f - MathF.Sqrt(0.25f - 0.18f) },
+        { "sphere passing off-centre", null, new SphereCollider { radius = 1f }, Vector3.One, new Vector3(1.2f, 0, -5), 5f - MathF.Sqrt(2.25f - 1.44f) },
+        { "evenly scaled sphere", null, new SphereCollider(), new Vector3(2, 2, 2), new Vector3(0, 0, -5), 3.5f },
+        { "unevenly scaled box", new BoxCollider(), null, new Vector3(4, 1, 2), new Vector3(1.5f, 0, -5), 3.5f },
+        { "passing beside it", new BoxCollider(), null, Vector3.One, new Vector3(1.1f, 0, -5), float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sweeps))]
+    public void Sphere_sweep_touches_boxes_spheres_and_scaled_shapes_where_the_sphere_first_meets_them(
+        string name, BoxCollider? box, SphereCollider? sphere, Vector3 scale, Vector3 start, float distance)
+    {
+        var p = new PhysicsScene();
+        var target = new GameObject("Target");
+        target.Transform.LocalScale = scale;
+        target.AddComponent((Collider?)box ?? sphere!);
+        p.Scene.Add(target);
+
+        bool found = p.World.SphereCast(start, 0.5f, Vector3.UnitZ, out var hit, 20f);
+        Assert.True(found != float.IsNaN(distance), name);
+        if (!found) return;
+        Assert.Equal(distance, hit.Distance, 2);
+        // The touching point lies on the target's surface, one radius from the sphere's centre at impact.
+        var center = start + Vector3.UnitZ * hit.Distance;
+        Assert.Equal(0.5f, Vector3.Distance(center, hit.Point), 2);
+        Assert.True(hit.Normal.Z < 0f, $"{name}: normal {hit.Normal}");
     }
 }
 
