@@ -4,27 +4,38 @@ using Shadowstep.Desktop;
 using Shadowstep.Desktop.Sample;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
+using Shadowstep.Game;
 
 // Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
 // Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
-// Options: --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
-// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap, --no-world (leave a part out).
+// Options: --scene N (one of the game's scenes instead of the sample street), --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
+// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap, --no-world (leave a part out),
+// --no-drawing (step the game without drawing, to tell its own cost from the renderer's).
 int frames = Option("--frames", 600);
 int warmup = Option("--warmup", 120);
 string? screenshot = OptionText("--screenshot");
 
 var dataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-framerate");
 Directory.CreateDirectory(dataFolder);
-var runtime = new Runtime(new RuntimeOptions { DataFolder = dataFolder, RandomSeed = 1 });
-SampleStreet.Register(runtime, 0, buildings: Option("--buildings", 60), figures: Option("--figures", 20));
+int? level = OptionText("--scene") is { } number ? int.Parse(number, CultureInfo.InvariantCulture) : null;
+var options = new RuntimeOptions { DataFolder = dataFolder, RandomSeed = 1 };
+Runtime runtime;
+if (level is null)
+{
+    runtime = new Runtime(options);
+    SampleStreet.Register(runtime, 0, buildings: Option("--buildings", 60), figures: Option("--figures", 20));
+}
+else runtime = GameSetup.Create(options).Runtime;
 using var window = new DesktopWindow(runtime, new WindowOptions { VSync = false });
-var scene = runtime.LoadSceneNow(0);
+var scene = runtime.LoadSceneNow(level ?? 0);
 // Switches that take one part out, to see what each costs.
-if (args.Contains("--no-shadows")) scene.FindComponent<Light>()!.shadows = LightShadows.None;
+if (args.Contains("--no-shadows") && scene.FindComponent<Light>() is { } sun) sun.shadows = LightShadows.None;
 if (args.Contains("--no-ui")) scene.Find("HUD")!.SetActive(false);
 if (args.Contains("--no-world")) foreach (var name in new[] { "Street", "Guards", "Hero", "Swimmer" }) scene.Find(name)?.SetActive(false);
 if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false);
 
+// Without the renderer the same loop measures what the game itself costs per frame.
+if (args.Contains("--no-drawing")) runtime.Renderer = null;
 var times = new double[frames];
 var clock = Stopwatch.StartNew();
 double last = 0;

@@ -3,32 +3,49 @@ using Raylib_cs;
 namespace Shadowstep.Desktop.Interface;
 
 /// <summary>
-/// The game's two faces (regular and bold), rasterised at each pixel size asked for, so text stays sharp at any
-/// window size. Falls back to raylib's built-in font when the font files are missing.
+/// The game's two faces, regular and bold, each rasterised once, large and mipmapped, then drawn at any size.
+/// The bold atlas also holds a white strip that raylib's shapes sample, so panels, buttons and their labels
+/// share one texture and the interface draws in a few calls (software GL pays for every one). Falls back to
+/// raylib's built-in font when the font files are missing.
 /// </summary>
 internal sealed class FontBank : IDisposable
 {
+    /// <summary>Pixel size the faces are rasterised at; smaller text samples the mipmaps.</summary>
+    public const int AtlasSize = 64;
     private static readonly int[] Codepoints = BuildCodepoints();
-    private readonly string _regularPath;
-    private readonly string _boldPath;
-    private readonly Dictionary<int, Font> _fonts = new();
 
     public FontBank(string fontFolder)
     {
-        _regularPath = Path.Combine(fontFolder, "DejaVuSans.ttf");
-        _boldPath = Path.Combine(fontFolder, "DejaVuSans-Bold.ttf");
+        Regular = Load(Path.Combine(fontFolder, "DejaVuSans.ttf"), shapes: false);
+        Bold = Load(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), shapes: true);
     }
 
-    public Font Get(bool bold, int pixelSize)
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    public Font Get(bool bold) => bold ? Bold : Regular;
+
+    private static Font Load(string path, bool shapes)
     {
-        pixelSize = Math.Clamp(pixelSize, 6, 400);
-        int key = pixelSize * 2 + (bold ? 1 : 0);
-        if (_fonts.TryGetValue(key, out var font)) return font;
-        var path = bold ? _boldPath : _regularPath;
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length) : Raylib.GetFontDefault();
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[key] = font;
+        if (!File.Exists(path)) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
+        if (shapes) AddShapeStrip(ref font);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
+    }
+
+    /// <summary>Adds an opaque white strip below the glyphs and points raylib's shapes at its middle.</summary>
+    private static void AddShapeStrip(ref Font font)
+    {
+        const int strip = 32;
+        var atlas = Raylib.LoadImageFromTexture(font.Texture);
+        int glyphHeight = atlas.Height;
+        Raylib.ImageResizeCanvas(ref atlas, atlas.Width, glyphHeight + strip, 0, 0, Color.White);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetShapesTexture(font.Texture, new Rectangle(12, glyphHeight + 12, 8, 8));
     }
 
     private static int[] BuildCodepoints()
@@ -43,8 +60,7 @@ internal sealed class FontBank : IDisposable
     public void Dispose()
     {
         var defaultId = Raylib.GetFontDefault().Texture.Id;
-        foreach (var font in _fonts.Values)
-            if (font.Texture.Id != defaultId) Raylib.UnloadFont(font);
-        _fonts.Clear();
+        if (Regular.Texture.Id != defaultId) Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != defaultId) Raylib.UnloadFont(Bold);
     }
 }

@@ -9,15 +9,15 @@ namespace Shadowstep.Desktop.Interface;
 internal sealed class TextPainter
 {
     private readonly FontBank _fonts;
-    private readonly Dictionary<(string Text, int Size, bool Bold, int Width), string> _wrapped = new();
+    private readonly Dictionary<(string Text, float Size, bool Bold, int Width), string> _wrapped = new();
 
     public TextPainter(FontBank fonts) => _fonts = fonts;
 
     public void Paint(string text, Rectangle r, float pixelSize, bool bold, TextAnchor alignment, Color color, bool outline)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0 || pixelSize < 1f) return;
-        int size = (int)MathF.Round(pixelSize);
-        var font = _fonts.Get(bold, size);
+        float size = MathF.Round(pixelSize);
+        var font = _fonts.Get(bold);
         var lines = Wrap(font, text, size, bold, r.Width);
         var extent = Raylib.MeasureTextEx(font, lines, size, 0f);
         int column = (int)alignment % 3;
@@ -36,7 +36,7 @@ internal sealed class TextPainter
         Raylib.DrawTextEx(font, lines, position, size, 0f, color);
     }
 
-    private string Wrap(Font font, string text, int size, bool bold, float width)
+    private string Wrap(Font font, string text, float size, bool bold, float width)
     {
         int w = (int)width;
         if (w <= 0 || Raylib.MeasureTextEx(font, text, size, 0f).X <= width) return text;
