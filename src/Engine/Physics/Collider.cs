@@ -18,7 +18,7 @@ public abstract class Collider : Behaviour
     [NotCopied] private PhysicsWorld? _world;
     [NotCopied] private Action<Transform>? _onMoved;
     [NotCopied] internal ColliderShape? Shape;
-    /// <summary>The Jitter body holding the shape: the rigid body's, or one of the collider's own when static or a trigger.</summary>
+    /// <summary>The Jitter body holding the shape: its rigid body's, or the world's one static body.</summary>
     [NotCopied] internal Jitter2.Dynamics.RigidBody? Body;
     [NotCopied] internal bool IsDirty;
     [NotCopied] internal ShapeKey BuiltKey;

@@ -5,7 +5,6 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shadowstep.Engine.Core;
-using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Engine.Physics;
 
@@ -70,7 +69,6 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     }
 
     public IReadOnlyList<Collider> Colliders => _colliders;
-    internal World Jitter => _world;
 
     // ---- queries -------------------------------------------------------------------------------------------
 
@@ -145,7 +143,6 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     {
         if (rb.Body != null) return;
         var body = _world.CreateRigidBody();
-        body.Tag = rb;
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
         body.BeginCollide += _onBeginCollide;
