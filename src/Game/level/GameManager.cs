@@ -42,8 +42,6 @@ public sealed class GameManager : Behaviour
     private int graphicsQuality;
     public bool allowPublic_Firing = true;
 
-    public int GraphicsQuality => graphicsQuality;
-
     protected override void OnFirstStep()
     {
         Runtime.Display.SetResolution(1024, 576, fullScreen: true);

@@ -45,8 +45,6 @@ public sealed class UIController : Behaviour
     public const float NextLoadingSeconds = 10f;
     public const float FinishLoadingSeconds = 8f;
 
-    public GameManager? Manager => gm;
-
     private AdvertisingLayer Ads => AdvertisingLayer.Of(Runtime);
 
     protected override void OnFirstStep()

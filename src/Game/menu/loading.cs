@@ -13,7 +13,6 @@ namespace Shadowstep.Game.Menu;
 /// through a level's next button it opens level selection at once, offering rate-us at a few points of progress.
 /// </summary>
 public sealed class loading : Behaviour
-#pragma warning restore CS8981
 {
     public GameObject? Mainmenu;
     public GameObject? fadePanel;
@@ -63,3 +62,4 @@ public sealed class loading : Behaviour
 
     private void ToggleFade() => fadePanel?.GetComponent<PlayUIAnim>()?.PlayAnim();
 }
+#pragma warning restore CS8981

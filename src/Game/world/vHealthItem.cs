@@ -34,8 +34,6 @@ public sealed class vHealthItem : Behaviour
     public EventList NoOfBought = new();
     public int noOfBought;
 
-    public GameManager? Manager => gm;
-
     protected override void OnFirstStep() => gm = Find("GameManager")?.GetComponent<GameManager>();
 
     /// <summary>Switches the shop's volume back on after a sale.</summary>
