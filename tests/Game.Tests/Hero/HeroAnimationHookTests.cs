@@ -119,5 +119,36 @@ public sealed class HeroAnimationHookTests
         Assert.False(_rig.Animator.GetBool("Aim"));
     }
 
+    [Fact]
+    public void AHookWritesTheJumpFlagFirstThenTheMoveThenTheMatchingJumpParameter()
+    {
+        var rig = new HeroRig<WriteRecordingController>();
+        rig.PlayBase("Free Movement");
+        rig.Controller.Writes.Clear();
+
+        rig.Controller.FiringAnimation();
+        rig.Controller.MeleeAttackAnimation_Start(3);
+        rig.Controller.ThrowBladesAnimationEnd();
+
+        Assert.Equal(new[]
+        {
+            "Firing=True (in jump: True)", "IsJumping=True (in jump: True)",
+            "MeleeAttackID=3 (in jump: True)", "MyMeleeTrigger=True (in jump: True)", "HitReaction=False (in jump: True)", "IsJumping=True (in jump: True)",
+            "throwBlades=False (in jump: False)", "IsJumping=False (in jump: False)",
+        }, rig.Controller.Writes);
+    }
+
+    /// <summary>The controller with a log of the parameters its hooks write and the in-jump flag at each write.</summary>
+    public sealed class WriteRecordingController : ThirdPersonController
+    {
+        public List<string> Writes { get; } = new();
+
+        protected override void WriteBool(string parameter, bool value) { Record(parameter, value); base.WriteBool(parameter, value); }
+        protected override void WriteInteger(string parameter, int value) { Record(parameter, value); base.WriteInteger(parameter, value); }
+        protected override void WriteTrigger(string parameter, bool set) { Record(parameter, set); base.WriteTrigger(parameter, set); }
+
+        private void Record(string parameter, object value) => Writes.Add($"{parameter}={value} (in jump: {isJumping})");
+    }
+
     private void Invoke(string hook) => typeof(ThirdPersonAnimator).GetMethod(hook)!.Invoke(_rig.Controller, null);
 }

@@ -64,14 +64,23 @@ public abstract class ThirdPersonAnimator : ThirdPersonMotor
 
     private bool BaseIsFree => _baseLayerState is "Free Movement" or "Free Crouch";
 
-    private void SyncJumpParameter() => animator?.SetBool("IsJumping", isJumping);
+    private void SyncJumpParameter() => WriteBool("IsJumping", isJumping);
 
     private void BoolMove(bool gate, bool jumping, string parameter, bool value)
     {
         if (!gate) return;
         isJumping = jumping;
-        animator?.SetBool(parameter, value);
+        WriteBool(parameter, value);
         SyncJumpParameter();
+    }
+
+    // Every parameter a move hook writes goes through these, in the hook's order.
+    protected virtual void WriteBool(string parameter, bool value) => animator?.SetBool(parameter, value);
+    protected virtual void WriteInteger(string parameter, int value) => animator?.SetInteger(parameter, value);
+    protected virtual void WriteTrigger(string parameter, bool set)
+    {
+        if (set) animator?.SetTrigger(parameter);
+        else animator?.ResetTrigger(parameter);
     }
 
     public void EquipGunAnimation() => BoolMove(_fullBodyState == "Null", true, "Aim", true);
@@ -91,16 +100,16 @@ public abstract class ThirdPersonAnimator : ThirdPersonMotor
     {
         if (!(BaseIsFree || BaseIs("AttackB"))) return;
         isJumping = true;
-        animator?.SetInteger("MeleeAttackID", meleeAttackID);
-        animator?.SetTrigger("MyMeleeTrigger");
-        animator?.ResetTrigger("HitReaction");
+        WriteInteger("MeleeAttackID", meleeAttackID);
+        WriteTrigger("MyMeleeTrigger", true);
+        WriteTrigger("HitReaction", false);
         SyncJumpParameter();
     }
 
     public void MeleeAttackAnimation_End()
     {
         isJumping = false;
-        animator?.SetInteger("MeleeAttackID", 0);
+        WriteInteger("MeleeAttackID", 0);
         SyncJumpParameter();
     }
 }
