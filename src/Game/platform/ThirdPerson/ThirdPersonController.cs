@@ -1,4 +1,6 @@
 using System.Numerics;
+using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
@@ -21,8 +23,18 @@ public class ThirdPersonController : ThirdPersonAnimator
     public string verticalAxis = "Vertical";
     /// <summary>Copied into the engine's time scale after every frame.</summary>
     public float timeScale = 1f;
+    public AudioClip? footstepSound;
+    public AudioClip? attackSound;
+    public AudioClip? hurtSound;
 
     private bool _crouchPressed;
+    [NotCopied] private AudioSource? _audio;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _audio = GetComponent<AudioSource>();
+    }
 
     protected override void OnAfterFrame()
     {
@@ -72,6 +84,21 @@ public class ThirdPersonController : ThirdPersonAnimator
     {
         if (isJumping || isRolling || isDead || animator == null) return;
         if (BaseLayerState is "Free Movement" or "Free Crouch" || IsInUnarmedAttack) animator.SetTrigger("WeakAttack");
+    }
+
+    /// <summary>A foot lands (an event of the walk and run cycles); silent while standing, crouching or in the air.</summary>
+    public void Footstep()
+    {
+        if (isGrounded && !crouch && InputMagnitude > 0.1f) _audio?.PlayOneShot(footstepSound, MathF.Min(1f, 0.35f + InputMagnitude * 0.65f));
+    }
+
+    /// <summary>A blow leaves (an event of the punches).</summary>
+    public void AttackSound() => _audio?.PlayOneShot(attackSound);
+
+    protected override void OnDamaged()
+    {
+        base.OnDamaged();
+        _audio?.PlayOneShot(hurtSound);
     }
 
     private bool IsInUnarmedAttack => BaseLayerState.StartsWith("AttackA", StringComparison.Ordinal);
