@@ -16,6 +16,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly InputReader _input = new();
     private readonly DesktopPlatform _platform;
+    private readonly DesktopAudio _audio = new();
     private int _seenResolutionRequests;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -61,6 +62,7 @@ public sealed class DesktopWindow : IDisposable
         bool screenshotKey = _runtime.Input.WasKeyPressed(Key.K);
         int requestsBefore = _runtime.Display.ScreenshotRequestCount;
         _runtime.Step(realDeltaSeconds);
+        _audio.Update(_runtime.CurrentScene);
         // A level's own screenshot component answers K itself; the window fills in for scenes without one.
         if (screenshotKey && _runtime.Display.ScreenshotRequestCount == requestsBefore)
             _runtime.Display.CaptureScreenshot($"Screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
@@ -102,6 +104,7 @@ public sealed class DesktopWindow : IDisposable
     public void Dispose()
     {
         _runtime.Renderer = null;
+        _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

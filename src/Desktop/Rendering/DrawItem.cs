@@ -8,7 +8,7 @@ internal struct DrawItem
 {
     public Shape Shape;
     public Matrix4x4 World;
-    public Vector3 Color;
+    public Vector4 Color;
     public Surface Surface;
     public bool CastsShadow;
     public Vector3 Center;
@@ -16,7 +16,9 @@ internal struct DrawItem
     /// <summary>Drawing order within a pass, set when the pass is built.</summary>
     public float Order;
 
-    public static DrawItem Make(Shape shape, in Matrix4x4 world, Vector3 color, Surface surface, bool castsShadow)
+    public readonly bool IsSeeThrough => Color.W < 0.999f;
+
+    public static DrawItem Make(Shape shape, in Matrix4x4 world, Vector4 color, Surface surface, bool castsShadow)
     {
         var axes = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
             + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
@@ -27,7 +29,8 @@ internal struct DrawItem
             World = world,
             Color = color,
             Surface = surface,
-            CastsShadow = castsShadow,
+            // See-through solids (glints, trails) cast no shadow.
+            CastsShadow = castsShadow && color.W >= 0.999f,
             Center = world.Translation,
             Radius = 0.5f * MathF.Sqrt(axes),
         };

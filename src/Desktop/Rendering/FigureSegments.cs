@@ -59,7 +59,7 @@ internal static class FigureSegments
     private static void Part(List<DrawItem> into, Shape shape, in Matrix4x4 joint, Vector3 size, Vector3 offset, Vector3 color, bool shadows)
     {
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * joint;
-        into.Add(DrawItem.Make(shape, world, color, Surface.Plain, shadows));
+        into.Add(DrawItem.Make(shape, world, new Vector4(color, 1f), Surface.Plain, shadows));
     }
 
     private static Vector3 Vec(Rgba c) => new(c.R, c.G, c.B);

@@ -3,14 +3,14 @@ using Raylib_cs;
 namespace Shadowstep.Desktop.Rendering;
 
 /// <summary>
-/// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with two index ranges:
-/// the triangles the camera sees, then those the sun's shadow map needs.
+/// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with three index ranges:
+/// the opaque triangles the camera sees, the see-through ones (far to near), then those the sun's shadow map needs.
 /// </summary>
 internal sealed unsafe class GeometryChunk : IDisposable
 {
     public const int MaxVertices = 65535;
-    /// <summary>Floats per vertex: position 3, normal 3, colour and surface 4, local position 3, local normal 3, size 3, origin 2.</summary>
-    public const int Stride = 21;
+    /// <summary>Floats per vertex: position 3, normal 3, colour 4, local position 3, local normal 3, size 3, origin 2, surface 1.</summary>
+    public const int Stride = 22;
 
     private readonly uint _vao;
     private readonly uint _vbo;
@@ -24,7 +24,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
         Rlgl.EnableVertexArray(_vao);
         _vbo = Rlgl.LoadVertexBuffer(null, MaxVertices * Stride * sizeof(float), true);
         int offset = 0;
-        foreach (var (location, size) in new[] { (0, 3), (1, 3), (2, 4), (3, 3), (4, 3), (5, 3), (6, 2) })
+        foreach (var (location, size) in new[] { (0, 3), (1, 3), (2, 4), (3, 3), (4, 3), (5, 3), (6, 2), (7, 1) })
         {
             Rlgl.SetVertexAttribute((uint)location, size, 0x1406 /* GL_FLOAT */, false, Stride * sizeof(float), offset * sizeof(float));
             Rlgl.EnableVertexAttribute((uint)location);
@@ -37,6 +37,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
     public float[] Vertices { get; } = new float[MaxVertices * Stride];
     public int VertexCount { get; set; }
     public List<ushort> Main { get; } = new();
+    public List<ushort> Blended { get; } = new();
     public List<ushort> Shadow { get; } = new();
 
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
@@ -45,15 +46,17 @@ internal sealed unsafe class GeometryChunk : IDisposable
     {
         VertexCount = 0;
         Main.Clear();
+        Blended.Clear();
         Shadow.Clear();
     }
 
     public void Upload()
     {
-        int count = Main.Count + Shadow.Count;
+        int count = Main.Count + Blended.Count + Shadow.Count;
         if (_indices.Length < count) Array.Resize(ref _indices, Math.Max(count, _indices.Length * 2));
         Main.CopyTo(_indices, 0);
-        Shadow.CopyTo(_indices, Main.Count);
+        Blended.CopyTo(_indices, Main.Count);
+        Shadow.CopyTo(_indices, Main.Count + Blended.Count);
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = Vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Stride * sizeof(float), 0);
         if (count > _indexCapacity)
@@ -68,7 +71,9 @@ internal sealed unsafe class GeometryChunk : IDisposable
 
     public void DrawMain() => Draw(0, Main.Count);
 
-    public void DrawShadow() => Draw(Main.Count, Shadow.Count);
+    public void DrawBlended() => Draw(Main.Count, Blended.Count);
+
+    public void DrawShadow() => Draw(Main.Count + Blended.Count, Shadow.Count);
 
     private void Draw(int offset, int count)
     {

@@ -19,7 +19,7 @@ internal sealed class SceneCollector
         {
             if (!mesh.IsActiveAndEnabled || (cullingMask & (1 << mesh.GameObject.Layer)) == 0) continue;
             var c = mesh.color;
-            Items.Add(DrawItem.Make(mesh.shape, mesh.WorldMatrix(), new Vector3(c.R, c.G, c.B), mesh.surface, mesh.castShadows));
+            Items.Add(DrawItem.Make(mesh.shape, mesh.WorldMatrix(), new Vector4(c.R, c.G, c.B, c.A), mesh.surface, mesh.castShadows));
         }
         foreach (var figure in list.Figures)
         {

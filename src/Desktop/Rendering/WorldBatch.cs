@@ -24,7 +24,7 @@ internal sealed class WorldBatch : IDisposable
             int camera = 0, shadow = 0;
             for (int i = 0; i < _used; i++)
             {
-                camera += _chunks[i].Main.Count / 3;
+                camera += (_chunks[i].Main.Count + _chunks[i].Blended.Count) / 3;
                 shadow += _chunks[i].Shadow.Count / 3;
             }
             return (camera, shadow);
@@ -56,13 +56,23 @@ internal sealed class WorldBatch : IDisposable
 
         foreach (var chunk in _chunks) chunk.Clear();
         _used = 0;
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(_visible)) Append(item);
+        // Opaque nearest first; see-through ones after them, farthest first, so they blend over what lies behind.
+        var visible = CollectionsMarshal.AsSpan(_visible);
+        foreach (ref readonly var item in visible)
+            if (!item.IsSeeThrough) Append(item);
+        for (int i = visible.Length - 1; i >= 0; i--)
+            if (visible[i].IsSeeThrough) Append(visible[i]);
         for (int i = 0; i < _used; i++) _chunks[i].Upload();
     }
 
     public void DrawMain()
     {
         for (int i = 0; i < _used; i++) _chunks[i].DrawMain();
+    }
+
+    public void DrawBlended()
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].DrawBlended();
     }
 
     public void DrawShadow()
@@ -94,18 +104,20 @@ internal sealed class WorldBatch : IDisposable
             var l = local * size;
             v[o++] = p.X; v[o++] = p.Y; v[o++] = p.Z;
             v[o++] = n.X; v[o++] = n.Y; v[o++] = n.Z;
-            v[o++] = item.Color.X; v[o++] = item.Color.Y; v[o++] = item.Color.Z; v[o++] = surface;
+            v[o++] = item.Color.X; v[o++] = item.Color.Y; v[o++] = item.Color.Z; v[o++] = item.Color.W;
             v[o++] = l.X; v[o++] = l.Y; v[o++] = l.Z;
             v[o++] = localNormal.X; v[o++] = localNormal.Y; v[o++] = localNormal.Z;
             v[o++] = size.X; v[o++] = size.Y; v[o++] = size.Z;
             v[o++] = world.M41; v[o++] = world.M43;
+            v[o++] = surface;
         }
         chunk.VertexCount += geometry.Positions.Length;
         bool seen = item.Radius >= 0f;
+        var camera = item.IsSeeThrough ? chunk.Blended : chunk.Main;
         foreach (var index in geometry.Indices)
         {
             var shifted = (ushort)(first + index);
-            if (seen) chunk.Main.Add(shifted);
+            if (seen) camera.Add(shifted);
             if (item.CastsShadow) chunk.Shadow.Add(shifted);
         }
     }

@@ -15,6 +15,7 @@ internal static class WorldShaderSource
         layout(location = 4) in vec3 vertexLocalNormal;
         layout(location = 5) in vec3 vertexSize;
         layout(location = 6) in vec2 vertexOrigin;
+        layout(location = 7) in float vertexSurface;
         uniform mat4 mvp;
         uniform mat4 lightViewProjection;
         // Few varyings: software GL sets each one up per triangle on a single thread.
@@ -25,6 +26,7 @@ internal static class WorldShaderSource
         flat out vec4 fragColor;
         flat out vec4 fragSize;
         flat out vec3 fragLocalNormal;
+        flat out int fragSurface;
 
         void main()
         {
@@ -35,6 +37,7 @@ internal static class WorldShaderSource
             fragColor = vertexColor;
             fragSize = vec4(vertexSize, fract(dot(vertexOrigin, vec2(0.1031, 0.11369))) * 97.0);
             fragLocalNormal = vertexLocalNormal;
+            fragSurface = int(vertexSurface + 0.5);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,6 +51,7 @@ internal static class WorldShaderSource
         flat in vec4 fragColor;
         flat in vec4 fragSize;
         flat in vec3 fragLocalNormal;
+        flat in int fragSurface;
 
         uniform sampler2D shadowMap;
         uniform vec3 sunDirection;
@@ -148,8 +152,9 @@ internal static class WorldShaderSource
         void main()
         {
             vec3 base = fragColor.rgb;
-            int surface = int(fragColor.a + 0.5);
-            if (surface == Glow) { finalColor = vec4(base, 1.0); return; }
+            int surface = fragSurface;
+            float alpha = fragColor.a;
+            if (surface == Glow) { finalColor = vec4(base, alpha); return; }
             float glow;
             vec3 albedo = surfaceColor(base, surface, glow);
             vec3 n = fragNormal;
@@ -169,7 +174,7 @@ internal static class WorldShaderSource
             if (fogMode == 1) fog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-3), 0.0, 1.0);
             else if (fogMode == 2) fog = exp(-fogParams.x * d);
             else if (fogMode == 3) fog = exp(-(fogParams.x * d) * (fogParams.x * d));
-            finalColor = vec4(mix(fogColor, color, fog), 1.0);
+            finalColor = vec4(mix(fogColor, color, fog), alpha);
         }
         """;
 

@@ -85,6 +85,11 @@ internal sealed unsafe class WorldShaders : IDisposable
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_shadowTexture);
         batch.DrawMain();
+        // See-through solids blend over the opaque picture and leave the depth buffer as it is.
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        batch.DrawBlended();
+        Rlgl.EnableDepthMask();
         Rlgl.DisableTexture();
         End();
     }

@@ -53,6 +53,7 @@ public static class SampleStreet
             for (int i = 0; i < 14; i++) Lamp(scene, street, new Vector3(side * 5.6f, 0, -60 + i * 14 + (side > 0 ? 7 : 0)), side);
         }
         Park(scene, street);
+        Shelter(scene, street);
         Buildings(scene, street, buildings, random);
         Figures(scene, figures, random, out var hero);
         Cameras(scene, hero);
@@ -81,6 +82,19 @@ public static class SampleStreet
         Solid(scene, lamp, "Pole", Shape.Cylinder, new(0, 2.5f, 0), new(0.16f, 5f, 0.16f), metal);
         Solid(scene, lamp, "Arm", Shape.Box, new(-side * 0.6f, 4.95f, 0), new(1.3f, 0.1f, 0.12f), metal);
         Solid(scene, lamp, "Bulb", Shape.Sphere, new(-side * 1.15f, 4.8f, 0), new(0.38f, 0.3f, 0.38f), new Rgba(1f, 0.86f, 0.55f), Surface.Glow, shadows: false);
+    }
+
+    /// <summary>A bus shelter with see-through glass walls.</summary>
+    private static void Shelter(Scene scene, GameObject street)
+    {
+        var shelter = scene.CreateObject("Shelter", street.Transform);
+        shelter.Transform.LocalPosition = new Vector3(7.6f, 0.15f, 14f);
+        var frame = new Rgba(0.2f, 0.22f, 0.26f);
+        var glass = new Rgba(0.62f, 0.8f, 0.95f, 0.3f);
+        Solid(scene, shelter, "Roof", Shape.Box, new(0, 2.45f, 0), new(1.8f, 0.1f, 3.6f), frame);
+        Solid(scene, shelter, "Back", Shape.Box, new(0.85f, 1.2f, 0), new(0.05f, 2.4f, 3.5f), glass, shadows: false);
+        Solid(scene, shelter, "Side", Shape.Box, new(0, 1.2f, 1.75f), new(1.7f, 2.4f, 0.05f), glass, shadows: false);
+        Solid(scene, shelter, "Bench", Shape.Box, new(0.5f, 0.45f, 0), new(0.5f, 0.08f, 2.6f), new Rgba(0.45f, 0.3f, 0.2f));
     }
 
     private static void Park(Scene scene, GameObject street)
