@@ -49,12 +49,24 @@ public static class PhysicsBench
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        // A guard sent across the whole city, once the search code is warm: the worst single search.
+        var corners = new List<Vector3>();
+        var from = StreetCorner(0, 0);
+        var to = StreetCorner(Blocks - 1, Blocks - 2) + new Vector3(0, 0, 5);
+        const int Crossings = 20;
+        bool crossed = true;
+        var searchClock = Stopwatch.StartNew();
+        for (int i = 0; i < Crossings; i++) crossed &= nav.CalculatePath(i % 2 == 0 ? from : to, i % 2 == 0 ? to : from, corners);
+        var crossing = searchClock.Elapsed / Crossings;
+        int expanded = nav.LastSearchExpanded;
+
         float moved = 0f;
         foreach (var agent in scene.FindComponents<NavAgent>()) moved += agent.RemainingDistance;
         string perception = _perception ? ", each with a vision volume, a sight line and an aim sweep" : "";
         Console.WriteLine($"physics and navigation: {Blocks * Blocks} buildings, {Guards} guards chasing targets{perception}, {Crates} crates, {Steps} steps");
         Console.WriteLine($"  scene load:          {load.TotalMilliseconds:F1} ms");
         Console.WriteLine($"  nav grid bake:       {nav.LastBakeTime.TotalMilliseconds:F1} ms ({grid.Width} x {grid.Depth} cells of {grid.CellSize} m)");
+        Console.WriteLine($"  path across the city: {crossing.TotalMilliseconds:F2} ms ({(crossed ? corners.Count + " corners" : "none found")}, {expanded} cells expanded)");
         Console.WriteLine($"  time per step:       {clock.Elapsed.TotalMilliseconds * 1000 / Steps:F1} us (whole frame: hooks, navigation, physics, notifications)");
         Console.WriteLine($"  allocated per step:  {(double)allocated / Steps:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
         Console.WriteLine($"  mean distance left:  {moved / Guards:F1} m; clear sight lines: {SightLine.Seen}");

@@ -48,6 +48,9 @@ public sealed class NavigationWorld : ISceneSystem
         }
     }
 
+    /// <summary>Cells the last path search expanded: what it cost.</summary>
+    public int LastSearchExpanded => _finder?.LastExpanded ?? 0;
+
     /// <summary>How long the last bake took.</summary>
     public TimeSpan LastBakeTime { get; private set; }
 

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Shadowstep.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> (eight neighbours, no corner cutting), then string pulling so that the path
+/// Weighted A* over a <see cref="NavGrid"/> (eight neighbours, no corner cutting), then string pulling so that the path
 /// keeps only the corners where a straight walk would leave the walkable cells. All working memory is made once
 /// per grid and reused, so a search allocates nothing.
 /// </summary>
 public sealed class PathFinder
 {
     private const float Diagonal = 1.41421356f;
+    private const float HeuristicWeight = 1.2f;
 
     private readonly NavGrid _grid;
     private readonly float[] _cost;
@@ -110,12 +111,16 @@ public sealed class PathFinder
         _open.Push(to, cost + Heuristic(to, gx, gz));
     }
 
-    /// <summary>Octile distance, nudged up a hair so that ties go to cells nearer the goal.</summary>
+    /// <summary>
+    /// Octile distance, weighted: the search heads for the goal and expands a few thousand cells where an exact
+    /// search of a city grid's many equal routes expands a hundred thousand. Paths come out at most 20% longer
+    /// than the shortest before smoothing, which straightens most of that away.
+    /// </summary>
     private float Heuristic(int cell, int gx, int gz)
     {
         int dx = Math.Abs(_grid.XOf(cell) - gx), dz = Math.Abs(_grid.ZOf(cell) - gz);
         float h = Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz);
-        return h * 1.001f;
+        return h * HeuristicWeight;
     }
 
     /// <summary>Keeps a cell as a corner only where the walk from the last corner cannot see past it.</summary>
