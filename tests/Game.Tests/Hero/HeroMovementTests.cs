@@ -76,7 +76,7 @@ public sealed class HeroMovementTests
         rig.Runner.Step(2);
         Assert.False(rig.Controller.isJumping);
         Assert.Equal(1.8f, capsule.height, 3);
-        Assert.True(rig.Hero.Transform.Position.Y < 0.1f);
+        Assert.InRange(rig.Hero.Transform.Position.Y, -0.05f, 0.1f);
     }
 
     [Fact]

@@ -201,22 +201,14 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
         isGrounded = hit && (Velocity.Y <= 0.5f || ground.Distance < lift - radius + 0.02f);
     }
 
-    // A jump tucks the legs up (the capsule shortens from below); a crouch lowers the head (it shortens from above).
+    // The capsule shortens from the top, so the feet stay on its bottom and a landing never sinks them into the ground.
     private void FitCapsule()
     {
         if (_capsule == null || _standingHeight <= 0f) return;
         float height = _standingHeight;
-        float shift = 0f;
-        if (isJumping)
-        {
-            height /= JumpCapsuleDivisor;
-            shift = (_standingHeight - height) * 0.5f;
-        }
-        else if (crouch)
-        {
-            height *= crouchHeightFactor;
-            shift = -(_standingHeight - height) * 0.5f;
-        }
+        if (isJumping) height /= JumpCapsuleDivisor;
+        else if (crouch) height *= crouchHeightFactor;
+        float shift = -(_standingHeight - height) * 0.5f;
         if (MathF.Abs(_capsule.height - height) < 1e-4f) return;
         _capsule.height = height;
         _capsule.center = _standingCenter with { Y = _standingCenter.Y + shift };
