@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shadowstep.Engine.Animation;
-using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Physics;
@@ -17,7 +16,6 @@ internal sealed class HeroRig<TController> where TController : ThirdPersonContro
 {
     public HeroRig(bool withPhysics = false, Action<Scene>? extra = null)
     {
-        UseRepositoryContent();
         Runtime = new Runtime(new RuntimeOptions { RethrowHookExceptions = true, RandomSeed = 1 });
         if (withPhysics) EngineSystems.Install(Runtime);
         Runtime.Scenes.Register(1, "hero", scene =>
@@ -101,20 +99,5 @@ internal sealed class HeroRig<TController> where TController : ThirdPersonContro
         var child = new GameObject(name);
         child.Transform.SetParent(parent.Transform);
         return child;
-    }
-
-    // Tests run from their build folder; the state machine is read from the repository's content folder.
-    private static void UseRepositoryContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, "animation", "hero.yaml")))
-            {
-                ContentPaths.Root = content;
-                return;
-            }
-        }
-        throw new InvalidOperationException("no content folder with animation/hero.yaml above " + AppContext.BaseDirectory);
     }
 }
