@@ -74,18 +74,20 @@ public static class NavGridBaker
 
     private static void Rasterize(in NavObstacle o, Vector2 origin, int width, int depth, float cell, float headroom, float[] floor, bool[] water)
     {
-        int x0 = Math.Max(0, (int)MathF.Floor((o.Min.X - origin.X) / cell));
-        int x1 = Math.Min(width - 1, (int)MathF.Ceiling((o.Max.X - origin.X) / cell));
-        int z0 = Math.Max(0, (int)MathF.Floor((o.Min.Y - origin.Y) / cell));
-        int z1 = Math.Min(depth - 1, (int)MathF.Ceiling((o.Max.Y - origin.Y) / cell));
+        // Cells whose centres the footprint covers: for an unturned box, exactly those within its bounds.
+        int x0 = Math.Max(0, (int)MathF.Ceiling((o.Min.X - origin.X) / cell - 0.5f));
+        int x1 = Math.Min(width - 1, (int)MathF.Floor((o.Max.X - origin.X) / cell - 0.5f));
+        int z0 = Math.Max(0, (int)MathF.Ceiling((o.Min.Y - origin.Y) / cell - 0.5f));
+        int z1 = Math.Min(depth - 1, (int)MathF.Floor((o.Max.Y - origin.Y) / cell - 0.5f));
+        bool exact = o.IsAxisAligned;
         for (int z = z0; z <= z1; z++)
         {
             float wz = origin.Y + (z + 0.5f) * cell;
+            int row = z * width;
             for (int x = x0; x <= x1; x++)
             {
-                float wx = origin.X + (x + 0.5f) * cell;
-                if (!o.Covers(wx, wz)) continue;
-                int i = z * width + x;
+                if (!exact && !o.Covers(origin.X + (x + 0.5f) * cell, wz)) continue;
+                int i = row + x;
                 if (float.IsNaN(floor[i]) || o.Bottom < floor[i] + headroom)
                 {
                     floor[i] = o.Top;
@@ -101,12 +103,17 @@ public static class NavGridBaker
         int count = walkable.Length;
         const int straight = 10, diagonal = 14;
         var distance = new int[count];
+        float step = settings.StepHeight;
         for (int z = 0; z < depth; z++)
         {
             for (int x = 0; x < width; x++)
             {
                 int i = z * width + x;
-                distance[i] = IsEdge(x, z) ? 0 : int.MaxValue / 2;
+                bool edge = !walkable[i] || x == 0 || z == 0 || x == width - 1 || z == depth - 1
+                    || Blocks(i - 1) || Blocks(i + 1) || Blocks(i - width) || Blocks(i + width);
+                distance[i] = edge ? 0 : int.MaxValue / 2;
+
+                bool Blocks(int n) => !walkable[n] || MathF.Abs(floor[n] - floor[i]) > step;
             }
         }
         // Two-pass chamfer distance transform, in tenths of a cell.
@@ -146,20 +153,6 @@ public static class NavGridBaker
         float limit = settings.AgentRadius / settings.CellSize - 0.5f;
         for (int i = 0; i < count; i++)
             if (walkable[i] && distance[i] / 10f < limit) walkable[i] = false;
-
-        bool IsEdge(int x, int z)
-        {
-            int i = z * width + x;
-            if (!walkable[i]) return true;
-            return Blocks(x - 1, z) || Blocks(x + 1, z) || Blocks(x, z - 1) || Blocks(x, z + 1);
-
-            bool Blocks(int nx, int nz)
-            {
-                if (nx < 0 || nz < 0 || nx >= width || nz >= depth) return true;
-                int n = nz * width + nx;
-                return !walkable[n] || MathF.Abs(floor[n] - floor[i]) > settings.StepHeight;
-            }
-        }
     }
 
     private static int[] LabelRegions(bool[] walkable, float[] floor, int width, int depth, float step)

@@ -54,6 +54,9 @@ internal readonly struct NavObstacle
         return new NavObstacle(boundsMin.Y, boundsMax.Y, new(boundsMin.X, boundsMin.Z), new(boundsMax.X, boundsMax.Z), water, center, Vector2.UnitX, Vector2.UnitY, Vector2.Zero, radius);
     }
 
+    /// <summary>An upright box not turned: its footprint is its bounds.</summary>
+    public bool IsAxisAligned => _radius < 0f && MathF.Abs(_axisX.X) > 0.99999f && MathF.Abs(_axisZ.Y) > 0.99999f;
+
     public bool Covers(float x, float z)
     {
         float dx = x - _center.X, dz = z - _center.Z;
