@@ -3,48 +3,44 @@ using Raylib_cs;
 
 namespace Shadowstep.Desktop.Rendering;
 
-/// <summary>The sun's depth picture of the area around the camera, which the lit pass tests for shadow.</summary>
+/// <summary>
+/// The sun's depth picture of the area around the camera, which the lit pass tests for shadow. There are two:
+/// the lit pass reads the finished one while the next is drawn into the other, so the frame never waits for
+/// software GL to finish the shadow map before it can light the world.
+/// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public const float Radius = 45f;
     private const float Depth = 260f;
-    private RenderTexture2D _target;
+    private readonly RenderTexture2D[] _targets;
+    private readonly ViewMatrices[] _lights = new ViewMatrices[2];
+    private int _front;
+    private Vector3 _focus;
+    private Vector3 _sunDirection;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        _target.Texture.Width = size;
-        _target.Texture.Height = size;
-        _target.Depth = new Texture2D
-        {
-            Id = Rlgl.LoadTextureDepth(size, size, false),
-            Width = size,
-            Height = size,
-            Mipmaps = 1,
-            Format = (PixelFormat)19,
-        };
-        Rlgl.EnableFramebuffer(_target.Id);
-        Rlgl.FramebufferAttach(_target.Id, _target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_target.Id)) throw new InvalidOperationException("the shadow map framebuffer is incomplete");
-        Rlgl.DisableFramebuffer();
+        _targets = new[] { CreateTarget(size), CreateTarget(size) };
     }
 
     public int Size { get; }
-    public Texture2D DepthTexture => _target.Depth;
-    public ViewMatrices Light { get; private set; }
 
-    /// <summary>Whether the map holds a picture for the last <see cref="Aim"/>.</summary>
+    /// <summary>Whether a finished map exists to light with.</summary>
     public bool IsDrawn { get; private set; }
 
-    private Vector3 _focus;
-    private Vector3 _sunDirection;
+    /// <summary>The finished map and the sun's view it was drawn with.</summary>
+    public Texture2D DepthTexture => _targets[_front].Depth;
+    public ViewMatrices Light => _lights[_front];
 
-    /// <summary>Whether the last picture still serves a view centred on <paramref name="focus"/>: near enough, same sun.</summary>
+    /// <summary>The sun's view of the map being drawn.</summary>
+    public ViewMatrices NextLight => _lights[1 - _front];
+
+    /// <summary>Whether the last map aimed still serves a view centred on <paramref name="focus"/>: near enough, same sun.</summary>
     public bool Covers(Vector3 focus, Vector3 sunDirection) =>
         IsDrawn && Vector3.DistanceSquared(focus, _focus) < 9f && Vector3.Dot(sunDirection, _sunDirection) > 0.9999f;
 
-    /// <summary>Aims the sun's view at a point, snapped to whole shadow texels so shadows do not shimmer as the camera moves.</summary>
+    /// <summary>Aims the next map at a point, snapped to whole shadow texels so shadows do not shimmer as the camera moves.</summary>
     public void Aim(Vector3 focus, Vector3 sunDirection)
     {
         _focus = focus;
@@ -54,25 +50,50 @@ internal sealed class ShadowMap : IDisposable
         var inLight = Vector3.Transform(focus, probe.View);
         inLight = new Vector3(MathF.Round(inLight.X / texel) * texel, MathF.Round(inLight.Y / texel) * texel, inLight.Z);
         Matrix4x4.Invert(probe.View, out var lightToWorld);
-        Light = ViewMatrices.Orthographic(Vector3.Transform(inLight, lightToWorld), sunDirection, Radius, Depth);
+        _lights[1 - _front] = ViewMatrices.Orthographic(Vector3.Transform(inLight, lightToWorld), sunDirection, Radius, Depth);
     }
 
     public void Begin()
     {
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(_targets[1 - _front]);
         Raylib.ClearBackground(Color.White);
     }
 
+    /// <summary>Finishes the next map; it becomes the one the lit pass reads.</summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        _front = 1 - _front;
         IsDrawn = true;
+    }
+
+    private static RenderTexture2D CreateTarget(int size)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture.Width = size;
+        target.Texture.Height = size;
+        target.Depth = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(size, size, false),
+            Width = size,
+            Height = size,
+            Mipmaps = 1,
+            Format = (PixelFormat)19,
+        };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id)) throw new InvalidOperationException("the shadow map framebuffer is incomplete");
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     public void Dispose()
     {
-        Rlgl.UnloadFramebuffer(_target.Id);
-        Rlgl.UnloadTexture(_target.Depth.Id);
+        foreach (var target in _targets)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(target.Depth.Id);
+        }
     }
 }

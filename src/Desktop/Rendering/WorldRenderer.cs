@@ -27,8 +27,9 @@ internal sealed class WorldRenderer : IDisposable
     /// The shadow map is drawn first, since drawing it rebinds the framebuffer.
     /// </summary>
     /// <param name="refreshShadows">
-    /// Redraw the sun's map even if the last one still covers the view. Frames alternate between redrawing it and
-    /// the texture cameras; in between, the shadows of moving figures are one frame old, which no one can see.
+    /// Draw a new sun's map even if the last one still covers the view. Frames alternate between redrawing it and
+    /// the texture cameras, and a new map lights the next frame, so the shadows of moving figures are a frame or two
+    /// old, which no one can see.
     /// </param>
     public void Draw(Scene scene, Camera camera, RenderTexture2D? output, bool allowShadows, bool refreshShadows)
     {
@@ -51,21 +52,33 @@ internal sealed class WorldRenderer : IDisposable
         // Texture cameras (the minimap) show figures too small for round limbs to matter.
         _collector.Collect(scene, camera.cullingMask, view.Eye, output is null || allowShadows ? DetailDistance : 0f);
         var batch = BatchFor(camera);
-        Frustum? shadowFrustum = drawShadowMap ? Frustum.From(_shadowMap.Light.ViewProjection) : null;
+        Frustum? shadowFrustum = drawShadowMap ? Frustum.From(_shadowMap.NextLight.ViewProjection) : null;
         batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, shadowFrustum);
         var (triangles, shadowTriangles) = batch.TriangleCounts;
         LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 
-        if (drawShadowMap)
+        // The very first map is needed at once; after that the next one is drawn behind the lit pass.
+        if (drawShadowMap && !_shadowMap.IsDrawn)
         {
-            _shadowMap.Begin();
-            _shaders.DrawDepth(batch, _shadowMap.Light);
-            _shadowMap.End();
+            DrawShadowMap(batch);
+            drawShadowMap = false;
         }
         if (output is { } target) Raylib.BeginTextureMode(target);
         DrawSky(camera.clearColor, settings, width, height);
         _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
         _shaders.DrawLit(batch, view);
+        if (drawShadowMap)
+        {
+            DrawShadowMap(batch);
+            if (output is { } again) Raylib.BeginTextureMode(again);
+        }
+    }
+
+    private void DrawShadowMap(WorldBatch batch)
+    {
+        _shadowMap.Begin();
+        _shaders.DrawDepth(batch, _shadowMap.NextLight);
+        _shadowMap.End();
     }
 
     private WorldBatch BatchFor(Camera camera)
