@@ -15,6 +15,9 @@ public sealed class NavAgent : Behaviour
     /// <summary>Steps between two full path searches for a moving destination.</summary>
     private const int StepsBetweenSearches = 10;
 
+    /// <summary>A move between two steps longer than this was not walking: the path starts again from there.</summary>
+    private const float TeleportDistance = 1f;
+
     public float speed = 3.5f;
     public float stoppingDistance;
 
@@ -29,6 +32,7 @@ public sealed class NavAgent : Behaviour
     [NotCopied] private bool _lastSearchFailed;
     [NotCopied] private Vector3 _desiredVelocity;
     [NotCopied] private Vector3 _velocity;
+    [NotCopied] private Vector3 _leftAt;
 
     /// <summary>Where the agent is going; setting it plans a path (at once, or within a few steps when it keeps moving).</summary>
     public Vector3 Destination
@@ -93,9 +97,8 @@ public sealed class NavAgent : Behaviour
     public void Warp(Vector3 position)
     {
         Transform.Position = position;
-        _corners.Clear();
-        _next = 0;
-        if (_hasDestination) _needsSearch = true;
+        _leftAt = position;
+        DropPath();
     }
 
     internal void GridChanged()
@@ -121,6 +124,15 @@ public sealed class NavAgent : Behaviour
     {
         _world = NavigationWorld.Find(Scene);
         _world?.Add(this);
+        // Switched off, the object may have been put anywhere: the old path no longer starts here.
+        DropPath();
+        _leftAt = Transform.Position;
+    }
+
+    private void DropPath()
+    {
+        _corners.Clear();
+        _next = 0;
         if (_hasDestination) _needsSearch = true;
     }
 
@@ -135,11 +147,14 @@ public sealed class NavAgent : Behaviour
         if (_world is null || !_hasDestination)
         {
             _velocity = _desiredVelocity = Vector3.Zero;
+            _leftAt = Transform.Position;
             return;
         }
+        var start = Transform.Position;
+        // Put somewhere else by game code (a pooled walker placed at a node): plan from where it now is.
+        if (HasPath && Flat(start - _leftAt).LengthSquared() > TeleportDistance * TeleportDistance) DropPath();
         if (_needsSearch) TrySearch();
 
-        var start = Transform.Position;
         var position = start;
         float budget = MathF.Max(speed, 0f) * deltaTime;
         float movable = RemainingDistance - stoppingDistance;
@@ -168,6 +183,7 @@ public sealed class NavAgent : Behaviour
             if (!OnDynamicBody() && _world.FloorAt(position) is float floor) position.Y = floor;
             Transform.Position = position;
         }
+        _leftAt = position;
         _velocity = (position - start) / MathF.Max(deltaTime, 1e-6f);
         _desiredVelocity = HasPath && speed > 0f && RemainingDistance > stoppingDistance
             ? Vector3.Normalize(Flat(_corners[_next] - position)) * speed

@@ -107,6 +107,23 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Agent_put_elsewhere_by_game_code_plans_again_from_there()
+    {
+        var p = Yard();
+        var agent = new NavAgent { speed = 3f };
+        var walker = p.Add("Walker", new Vector3(-2, 0, -4), agent);
+        agent.Destination = new Vector3(2, 0, 4);
+        p.Steps(5);
+        Assert.Contains(agent.Corners, c => MathF.Abs(c.X) > 6f); // round the wall
+
+        // Dropped on the far side of the wall, it walks straight there instead of back round the wall.
+        walker.Transform.Position = new Vector3(2, 0, 7);
+        p.Steps(1);
+        Assert.Equal([new Vector3(2, 0, 4)], agent.Corners.Skip(agent.NextCorner));
+        Assert.True(agent.DesiredVelocity.Z < -2.9f, $"heads {agent.DesiredVelocity}");
+    }
+
+    [Fact]
     public void Agent_at_speed_zero_or_disabled_stays_put()
     {
         var p = Yard();
