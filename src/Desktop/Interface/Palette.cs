@@ -9,5 +9,4 @@ internal static class Palette
     public static readonly Color HintBack = new(14, 16, 30, 225);
     public static readonly Color HintBorder = new(255, 196, 92, 235);
     public static readonly Color HintText = new(255, 236, 200, 255);
-    public static readonly Color PanelEdge = new(255, 255, 255, 28);
 }

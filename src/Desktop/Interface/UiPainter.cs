@@ -2,8 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Shadowstep.Desktop.Rendering;
 using Shadowstep.Engine.Core;
-using Shadowstep.Engine.Mathematics;
-using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
 
 namespace Shadowstep.Desktop.Interface;
@@ -36,13 +34,10 @@ internal sealed class UiPainter
         var map = new UiMap(new Vector2(pixelsPerUnit), Vector2.Zero);
         foreach (var canvas in _canvases)
         {
-            var context = new Context(pointer, canvas.Bounds(display));
-            PaintTree(canvas.GameObject, canvas.Bounds(display), map, context);
+            PaintTree(canvas.GameObject, canvas.Bounds(display), map, pointer);
         }
         foreach (var command in gui.Commands) PaintCommand(command, factor);
     }
-
-    private readonly record struct Context(Vector2 Pointer, UiRectangle CanvasBounds);
 
     private void FindCanvases(GameObject go)
     {
@@ -70,7 +65,7 @@ internal sealed class UiPainter
         }
     }
 
-    private void PaintTree(GameObject go, UiRectangle rect, UiMap map, Context context)
+    private void PaintTree(GameObject go, UiRectangle rect, UiMap map, Vector2 pointer)
     {
         var scale = go.Transform.LocalScale;
         if (scale.X == 0f || scale.Y == 0f) return;
@@ -80,7 +75,7 @@ internal sealed class UiPainter
         var button = go.GetComponent<UiButton>();
         if (go.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image)
         {
-            var color = ButtonTint(WorldRenderer.ColorOf(image.color), button, rect, map, context);
+            var color = ButtonTint(WorldRenderer.ColorOf(image.color), button, rect, pointer);
             float rotation = -go.Transform.LocalEulerAngles.Z;
             _sprites.Paint(image.sprite, r, color, image.cornerRadius * map.Scale.Y, rotation, image.fillMethod, image.fillAmount);
         }
@@ -96,7 +91,7 @@ internal sealed class UiPainter
             var c = child.GameObject;
             if (!c.ActiveSelf) continue;
             var childRect = c.GetComponent<UiRect>() is { } placement ? placement.Place(rect) : rect;
-            PaintTree(c, childRect, map, context);
+            PaintTree(c, childRect, map, pointer);
         }
         if (button is { IsActiveAndEnabled: true, showKeyHint: true } && button.KeyHint.Length > 0) PaintKeyHint(button.KeyHint, r, map.Scale.Y);
     }
@@ -108,12 +103,12 @@ internal sealed class UiPainter
     }
 
     /// <summary>Buttons light up under the pointer, darken while held and fade when not interactable.</summary>
-    private static Color ButtonTint(Color color, UiButton? button, UiRectangle rect, UiMap map, Context context)
+    private static Color ButtonTint(Color color, UiButton? button, UiRectangle rect, Vector2 pointer)
     {
         if (button is null || !button.IsActiveAndEnabled) return color;
         if (!button.interactable) return SpritePainter.Shade(color, 0.55f, color.A * 6 / 10);
         if (button.IsHeld) return SpritePainter.Shade(color, 0.78f);
-        return rect.Contains(context.Pointer) && map.Scale.X > 0 ? SpritePainter.Shade(color, 1.18f) : color;
+        return rect.Contains(pointer) ? SpritePainter.Shade(color, 1.18f) : color;
     }
 
     /// <summary>The key that works the button, in a small badge on its top-right corner.</summary>

@@ -15,7 +15,6 @@ namespace Shadowstep.Desktop.Sample;
 /// </summary>
 public static class SampleStreet
 {
-    public const int RadarLayer = Layers.Radar;
     public static readonly SampleClip[] ShowcaseClips =
         { SampleClip.Walk, SampleClip.Run, SampleClip.Crouch, SampleClip.Punch, SampleClip.Fire, SampleClip.KnockedOut };
 
@@ -141,7 +140,7 @@ public static class SampleStreet
     private static void Figures(Scene scene, int count, Random random, out GameObject hero)
     {
         hero = Figure(scene, "Hero", new Vector3(1.5f, 0, 2f), 10f, SampleClip.Idle, new Rgba(0.1f, 0.1f, 0.13f), new Rgba(0.8f, 0.1f, 0.12f));
-        var walker = hero.AddComponent<SampleWalker>();
+        hero.AddComponent<SampleWalker>();
         var guards = scene.CreateObject("Guards");
         for (int i = 0; i < count; i++)
         {
@@ -155,7 +154,6 @@ public static class SampleStreet
         }
         Figure(scene, "Swimmer", new Vector3(-19f, 0.05f, 9f), 60f, SampleClip.Swim, new Rgba(0.6f, 0.3f, 0.2f), new Rgba(0.9f, 0.8f, 0.2f));
         Blip(scene, hero, new Rgba(0.3f, 0.9f, 1f));
-        walker.view = null;
     }
 
     private static GameObject Figure(Scene scene, string name, Vector3 position, float yaw, SampleClip clip, Rgba body, Rgba accent)

@@ -68,6 +68,8 @@ public sealed class Runtime
         var (name, populate) = Scenes.Get(number);
         var scene = new Scene(this, number, name);
         scene.AddSystem(new UiInputRouter(scene));
+        // Present from the start, so a first renderer switched on in the middle of a step never adds a system then.
+        scene.AddSystem(new RenderList());
         foreach (var factory in SystemFactories) scene.AddSystem(factory(scene));
         CurrentScene = scene;
         populate(scene);
