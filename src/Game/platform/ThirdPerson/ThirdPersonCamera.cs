@@ -33,7 +33,10 @@ public sealed class ThirdPersonCamera : Behaviour
     public float returnSharpness = 4f;
     /// <summary>Radius of the camera's own body for the wall test; keeps the near plane out of walls.</summary>
     public float clipRadius = 0.25f;
+    /// <summary>How far the camera sinks while the hero crouches, so it stays at his shoulder.</summary>
+    public float crouchDrop = 0.45f;
 
+    [NotCopied] private ThirdPersonMotor? _motor;
     private Vector3 _pivot;
     private float _currentDistance;
     private bool _placed;
@@ -41,8 +44,8 @@ public sealed class ThirdPersonCamera : Behaviour
     protected override void OnFirstStep()
     {
         if (target == null) return;
-        var motor = target.GameObject.GetComponentInParent<ThirdPersonMotor>();
-        if (motor != null && motor.cameraTransform == null) motor.cameraTransform = Transform;
+        _motor = target.GameObject.GetComponentInParent<ThirdPersonMotor>();
+        if (_motor != null && _motor.cameraTransform == null) _motor.cameraTransform = Transform;
         if (yaw == 0f) yaw = Angles.Yaw(target.Forward);
     }
 
@@ -57,13 +60,15 @@ public sealed class ThirdPersonCamera : Behaviour
 
     private void Place(float dt)
     {
+        var follow = target!.Position;
+        if (_motor is { crouch: true }) follow.Y -= crouchDrop;
         if (!_placed)
         {
-            _pivot = target!.Position;
+            _pivot = follow;
             _currentDistance = distance;
             _placed = true;
         }
-        else _pivot = Vector3.Lerp(_pivot, target!.Position, MathF.Min(1f, followSharpness * dt));
+        else _pivot = Vector3.Lerp(_pivot, follow, MathF.Min(1f, followSharpness * dt));
 
         var rotation = Angles.FromEuler(pitch, yaw, 0f);
         var back = -Vector3.Transform(Vector3.UnitZ, rotation);
