@@ -207,6 +207,8 @@ internal sealed class ColliderQueries
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
+        // Box against box, the common case of volumes among buildings, has an exact test of its own.
+        if (OrientedBox.TryFrom(sa, out var boxA) && OrientedBox.TryFrom(sb, out var boxB)) return boxA.Overlaps(boxB);
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         JQuaternion oa = ba.Orientation, ob = bb.Orientation;
