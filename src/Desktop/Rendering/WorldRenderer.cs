@@ -64,7 +64,7 @@ internal sealed class WorldRenderer : IDisposable
             drawShadowMap = false;
         }
         if (output is { } target) Raylib.BeginTextureMode(target);
-        DrawSky(camera.clearColor, settings, width, height);
+        DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
         _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
         _shaders.DrawLit(batch, view);
         if (drawShadowMap)
@@ -103,13 +103,24 @@ internal sealed class WorldRenderer : IDisposable
         return camera.Position with { Y = 0 } + flatForward * (ShadowMap.Radius * 0.6f);
     }
 
-    /// <summary>A dusk sky: the camera's clear colour overhead fading into the fog colour at the horizon.</summary>
-    private static void DrawSky(Rgba clear, RenderSettings settings, int width, int height)
+    /// <summary>
+    /// A dusk sky: the camera's clear colour overhead fading into the fog colour down to the horizon, and the fog
+    /// colour below it (the ground hides that part). Only the sky above the horizon is blended, which saves fill.
+    /// </summary>
+    private static void DrawSky(Rgba clear, RenderSettings settings, in ViewMatrices view, Vector3 forward, int width, int height)
     {
         var top = ColorOf(clear);
         var horizon = settings.fog ? ColorOf(Rgba.Lerp(clear, settings.fogColor, 0.85f)) : top;
-        Raylib.ClearBackground(top);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        Raylib.ClearBackground(horizon);
+        var flat = forward with { Y = 0 };
+        int horizonY = height;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = Vector4.Transform(new Vector4(view.Eye + Vector3.Normalize(flat) * 1000f, 1f), view.ViewProjection);
+            if (far.W > 0f) horizonY = (int)Math.Clamp((1f - far.Y / far.W) * 0.5f * height, 0f, height);
+        }
+        else if (forward.Y < 0f) horizonY = 0;
+        if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -121,7 +121,7 @@ internal static class WorldShaderSource
             }
             if (surface == Road)
             {
-                vec3 asphalt = base * (0.93 + 0.1 * hash(floor(fragLocal.xz * 4.0)));
+                vec3 asphalt = base * (0.96 + 0.05 * hash(floor(fragLocal.xz * 2.0)));
                 if (!top) return asphalt;
                 float x = fragLocal.x;
                 float edge = fragSize.x * 0.5 - 0.35;
