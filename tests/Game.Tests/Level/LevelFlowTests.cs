@@ -89,6 +89,7 @@ public sealed class LevelFlowTests : IDisposable
 
         Assert.True(_run.IsShown("/UIController/LevelCompletePanel"));
         Assert.False(_run.IsShown("/UIController/HUD"));
+        Assert.DoesNotContain("HEALTH", _run.Runner.VisibleTexts());
         Assert.Equal(0f, _run.Hero.timeScale);
         Assert.Equal(expected, _run.Runtime.Prefs.GetInt(PrefKeys.LevelsUnlocked, 0));
         Assert.Equal("Level" + expected, _run.Events("Completed").Single().Value);
