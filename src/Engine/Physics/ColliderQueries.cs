@@ -207,8 +207,14 @@ internal sealed class ColliderQueries
     {
         var sa = a.Shape!;
         var sb = b.Shape!;
-        // Box against box, the common case of volumes among buildings, has an exact test of its own.
-        if (OrientedBox.TryFrom(sa, out var boxA) && OrientedBox.TryFrom(sb, out var boxB)) return boxA.Overlaps(boxB);
+        // Boxes, spheres and capsules among themselves (volumes among buildings and characters) have exact tests
+        // of their own; a capsule against a box, and unevenly scaled round shapes, take the general convex test.
+        bool isBoxA = OrientedBox.TryFrom(sa, out var boxA), isBoxB = OrientedBox.TryFrom(sb, out var boxB);
+        if (isBoxA && isBoxB) return boxA.Overlaps(boxB);
+        bool isRoundA = RoundShape.TryFrom(sa, out var roundA), isRoundB = RoundShape.TryFrom(sb, out var roundB);
+        if (isRoundA && isRoundB) return roundA.Overlaps(roundB);
+        if (isRoundA && roundA.IsSphere && isBoxB) return roundA.Overlaps(boxB);
+        if (isRoundB && roundB.IsSphere && isBoxA) return roundB.Overlaps(boxA);
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         JQuaternion oa = ba.Orientation, ob = bb.Orientation;

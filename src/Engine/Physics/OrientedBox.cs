@@ -38,6 +38,16 @@ internal readonly struct OrientedBox
         return true;
     }
 
+    /// <summary>The point of the box nearest to a point.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var d = point - _center;
+        return _center
+            + _x * Math.Clamp(Vector3.Dot(d, _x), -_half.X, _half.X)
+            + _y * Math.Clamp(Vector3.Dot(d, _y), -_half.Y, _half.Y)
+            + _z * Math.Clamp(Vector3.Dot(d, _z), -_half.Z, _half.Z);
+    }
+
     /// <summary>Whether two boxes share any point: no axis among the 15 candidates separates them.</summary>
     public bool Overlaps(in OrientedBox other)
     {
