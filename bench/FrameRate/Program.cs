@@ -37,15 +37,18 @@ if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false)
 // Without the renderer the same loop measures what the game itself costs per frame.
 if (args.Contains("--no-drawing")) runtime.Renderer = null;
 var times = new double[frames];
+long allocatedBefore = 0;
 var clock = Stopwatch.StartNew();
 double last = 0;
 for (int i = -warmup; i < frames; i++)
 {
     window.Frame(1f / 60f);
     double now = clock.Elapsed.TotalMilliseconds;
+    if (i == -1) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     if (i >= 0) times[i] = now - last;
     last = now;
 }
+long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
 if (screenshot != null)
 {
     runtime.Display.CaptureScreenshot(Path.GetFullPath(screenshot));
@@ -56,7 +59,7 @@ Array.Sort(times);
 double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
-    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms"));
+    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  allocated {allocatedPerFrame} B/frame"));
 
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
 

@@ -36,8 +36,10 @@ internal sealed unsafe class DesktopAudio : IDisposable
         if (audio != null && listener != null)
         {
             var ear = listener.Transform.Position;
-            foreach (var voice in audio.Voices)
+            var voices = audio.Voices;
+            for (int i = 0; i < voices.Count; i++)
             {
+                var voice = voices[i];
                 _current.Add(voice.Id);
                 if (!_playing.TryGetValue(voice.Id, out var sound))
                 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Shadowstep.Desktop.Rendering;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Input;
 using Shadowstep.Engine.UI;
 
 namespace Shadowstep.Desktop.Interface;
@@ -13,6 +14,7 @@ namespace Shadowstep.Desktop.Interface;
 internal sealed class UiPainter
 {
     private readonly List<UiCanvas> _canvases = new();
+    private readonly Dictionary<Key, string> _hints = new();
     private readonly SpritePainter _sprites;
     private readonly TextPainter _texts;
 
@@ -29,14 +31,17 @@ internal sealed class UiPainter
         var display = scene.Runtime.Display;
         var pointer = UiCanvas.ToReference(scene.Runtime.Input.PointerPosition, display);
         _canvases.Clear();
-        foreach (var root in scene.Roots) FindCanvases(root);
+        // Indexed loops: the scene's lists are interfaces, and a foreach over one allocates every frame.
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
         SortByOrder(_canvases);
         var map = new UiMap(new Vector2(pixelsPerUnit), Vector2.Zero);
         foreach (var canvas in _canvases)
         {
             PaintTree(canvas.GameObject, canvas.Bounds(display), map, pointer);
         }
-        foreach (var command in gui.Commands) PaintCommand(command, factor);
+        var commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++) PaintCommand(commands[i], factor);
     }
 
     private void FindCanvases(GameObject go)
@@ -47,7 +52,8 @@ internal sealed class UiPainter
             _canvases.Add(canvas);
             return;
         }
-        foreach (var child in go.Transform.Children) FindCanvases(child.GameObject);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i].GameObject);
     }
 
     private static void SortByOrder(List<UiCanvas> canvases)
@@ -86,14 +92,22 @@ internal sealed class UiPainter
             if (InsideDisabledButton(go)) color = color with { A = (byte)(color.A / 2) };
             _texts.Paint(text.text, r, text.fontSize * map.Scale.Y, bold, text.alignment, color, text.outline);
         }
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = child.GameObject;
+            var c = children[i].GameObject;
             if (!c.ActiveSelf) continue;
             var childRect = c.GetComponent<UiRect>() is { } placement ? placement.Place(rect) : rect;
             PaintTree(c, childRect, map, pointer);
         }
-        if (button is { IsActiveAndEnabled: true, showKeyHint: true } && button.KeyHint.Length > 0) PaintKeyHint(button.KeyHint, r, map.Scale.Y);
+        if (button is { IsActiveAndEnabled: true, showKeyHint: true, key: not Key.None }) PaintKeyHint(HintOf(button.key), r, map.Scale.Y);
+    }
+
+    // Key names are made once: naming an enum member allocates, and the HUD shows its hints every frame.
+    private string HintOf(Key key)
+    {
+        if (!_hints.TryGetValue(key, out var hint)) _hints[key] = hint = KeyNames.Short(key);
+        return hint;
     }
 
     private static bool InsideDisabledButton(GameObject go)

@@ -15,14 +15,18 @@ internal sealed class SceneCollector
         Items.Clear();
         var list = RenderList.Find(scene);
         if (list is null) return;
-        foreach (var mesh in list.Meshes)
+        var meshes = list.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
         {
+            var mesh = meshes[i];
             if (!mesh.IsActiveAndEnabled || (cullingMask & (1 << mesh.GameObject.Layer)) == 0) continue;
             var c = mesh.color;
             Items.Add(DrawItem.Make(mesh.shape, mesh.WorldMatrix(), new Vector4(c.R, c.G, c.B, c.A), mesh.surface, mesh.castShadows));
         }
-        foreach (var figure in list.Figures)
+        var figures = list.Figures;
+        for (int i = 0; i < figures.Count; i++)
         {
+            var figure = figures[i];
             if (!figure.IsActiveAndEnabled || (cullingMask & (1 << figure.GameObject.Layer)) == 0) continue;
             bool detailed = Vector3.DistanceSquared(figure.Transform.Position, eye) < detailDistance * detailDistance;
             FigureSegments.Add(figure, Items, detailed);
