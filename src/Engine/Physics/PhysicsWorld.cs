@@ -17,25 +17,16 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     private readonly Scene _scene;
     private readonly World _world = new();
     private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _triggers = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<RigidBody> _dirtyBodies = new();
-    private HashSet<ColliderPair> _overlaps = new();
-    private HashSet<ColliderPair> _overlapsNow = new();
-    private readonly HashSet<ColliderPair> _contacts = new();
-    private readonly List<(ColliderPair Pair, ulong Key1, ulong Key2, Vector3 RelativeVelocity)> _begun = new();
-    private readonly List<ColliderPair> _ended = new();
-    private readonly List<Notification> _pending = new();
-    private readonly List<Notification> _dispatching = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<ColliderPair> _scratchPairs = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly Jitter2.Dynamics.RigidBody _staticBody;
     private readonly ColliderQueries _queries;
-    private readonly Action<Arbiter> _onBeginCollide;
-    private readonly Action<Arbiter> _onEndCollide;
+    private readonly PhysicsNotifications _notifications;
+    private readonly TriggerOverlaps _triggerOverlaps;
+    private readonly ContactTracker _contactTracker;
     private int _nextColliderId = 1;
 
     public PhysicsWorld(Scene scene)
@@ -48,8 +39,9 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _staticBody = _world.CreateRigidBody();
         _staticBody.MotionType = MotionType.Static;
         _queries = new ColliderQueries(this, _world.DynamicTree);
-        _onBeginCollide = OnBeginCollide;
-        _onEndCollide = OnEndCollide;
+        _notifications = new PhysicsNotifications(scene.Runtime);
+        _triggerOverlaps = new TriggerOverlaps(_world.DynamicTree, _notifications);
+        _contactTracker = new ContactTracker(_world, _shapeOwners, _notifications);
     }
 
     /// <summary>The physics world of a scene, or null when the host installed none.</summary>
@@ -127,7 +119,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         if (c.Id == 0) c.Id = _nextColliderId++;
         Build(c, NearestBody(c));
         _colliders.Add(c);
-        if (c.BuiltKey.IsTrigger) _triggers.Add(c);
+        if (c.BuiltKey.IsTrigger) _triggerOverlaps.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -136,7 +128,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         EndPairsOf(c);
         Unbuild(c);
         _colliders.Remove(c);
-        _triggers.Remove(c);
+        _triggerOverlaps.Remove(c);
     }
 
     internal void AddBody(RigidBody rb)
@@ -145,8 +137,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         var body = _world.CreateRigidBody();
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
-        body.BeginCollide += _onBeginCollide;
-        body.EndCollide += _onEndCollide;
+        body.BeginCollide += _contactTracker.OnBeginCollide;
+        body.EndCollide += _contactTracker.OnEndCollide;
         rb.Body = body;
         rb.AppliedSettings = rb.CurrentSettings;
         ApplySettings(rb, rb.AppliedSettings);
@@ -175,8 +167,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) RemoveCollider(c);
-        rb.Body.BeginCollide -= _onBeginCollide;
-        rb.Body.EndCollide -= _onEndCollide;
+        rb.Body.BeginCollide -= _contactTracker.OnBeginCollide;
+        rb.Body.EndCollide -= _contactTracker.OnEndCollide;
         _world.Remove(rb.Body);
         rb.Body = null;
         rb.IsDirty = false;
@@ -253,8 +245,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         Build(c, rb?.Body != null ? rb : NearestBody(c));
         if (wasTrigger != c.BuiltKey.IsTrigger)
         {
-            if (wasTrigger) _triggers.Remove(c);
-            else _triggers.Add(c);
+            if (wasTrigger) _triggerOverlaps.Remove(c);
+            else _triggerOverlaps.Add(c);
         }
     }
 
@@ -314,9 +306,9 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
                 body.AngularVelocity = JVector.Zero;
                 rb.velocity = rb.angularVelocity = Vector3.Zero;
                 rb.AppliedVelocity = rb.AppliedAngularVelocity = Vector3.Zero;
-                EndContactsOfKinematic(rb);
+                _contactTracker.EndForKinematic(rb);
             }
-            else ResumeContactsOf(rb);
+            else _contactTracker.Resume(rb);
         }
         body.AffectedByGravity = s.UseGravity;
         var allowed = MotionAxes.Linear;
@@ -458,7 +450,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
 
     void ISceneSystem.Unloaded()
     {
-        _pending.Clear();
+        _notifications.Clear();
         _world.Dispose();
     }
 
@@ -470,9 +462,9 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _world.Step(deltaTime, false);
         WriteBackPoses();
         SyncTransforms();
-        FindTriggerOverlaps();
-        CollectContacts();
-        Dispatch();
+        _triggerOverlaps.Update();
+        _contactTracker.Collect();
+        _notifications.Dispatch();
     }
 
     private void WriteBackPoses()
@@ -495,209 +487,14 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
     }
 
-    // ---- triggers ------------------------------------------------------------------------------------------
-
-    private void FindTriggerOverlaps()
-    {
-        var tree = _world.DynamicTree;
-        var sink = new ProxySink(_candidates);
-        for (int i = 0; i < _triggers.Count; i++)
-        {
-            var trigger = _triggers[i];
-            var box = trigger.Shape!.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(ref sink, in box);
-            for (int j = 0; j < _candidates.Count; j++)
-            {
-                if (_candidates[j] is not ColliderShape { Owner: var other } || other == trigger) continue;
-                if (other.BuiltKey.IsTrigger && other.Id < trigger.Id) continue; // the other trigger's own pass finds it
-                var bodyA = trigger.AttachedRigidBody;
-                var bodyB = other.AttachedRigidBody;
-                if (bodyA is null && bodyB is null) continue; // two static volumes never meet
-                if (bodyA != null && bodyA == bodyB) continue; // a body's own parts
-                if (ColliderQueries.ShapesOverlap(trigger, other)) _overlapsNow.Add(new ColliderPair(trigger, other));
-            }
-        }
-        _candidates.Clear();
-
-        foreach (var pair in _overlaps)
-            if (!_overlapsNow.Contains(pair)) Queue(NotificationKind.TriggerLeft, pair);
-        foreach (var pair in _overlapsNow)
-            Queue(_overlaps.Contains(pair) ? NotificationKind.TriggerStayed : NotificationKind.TriggerEntered, pair);
-
-        (_overlaps, _overlapsNow) = (_overlapsNow, _overlaps);
-        _overlapsNow.Clear();
-    }
-
     /// <summary>Sends the "left" and "ended" notifications due when a collider stops taking part.</summary>
     private void EndPairsOf(Collider c)
     {
-        _scratchPairs.Clear();
-        foreach (var pair in _overlaps)
-            if (pair.Involves(c)) _scratchPairs.Add(pair);
-        foreach (var pair in _scratchPairs)
-        {
-            _overlaps.Remove(pair);
-            Queue(NotificationKind.TriggerLeft, pair);
-        }
-        _scratchPairs.Clear();
-        foreach (var pair in _contacts)
-            if (pair.Involves(c)) _scratchPairs.Add(pair);
-        foreach (var pair in _scratchPairs)
-        {
-            _contacts.Remove(pair);
-            Queue(NotificationKind.ContactEnded, pair);
-        }
+        _triggerOverlaps.End(c);
+        _contactTracker.End(c);
     }
-
-    /// <summary>A body that turned kinematic no longer touches static or kinematic bodies.</summary>
-    private void EndContactsOfKinematic(RigidBody rb)
-    {
-        _scratchPairs.Clear();
-        foreach (var pair in _contacts)
-        {
-            var other = pair.A.AttachedRigidBody == rb ? pair.B : pair.B.AttachedRigidBody == rb ? pair.A : null;
-            if (other is null) continue;
-            if (other.AttachedRigidBody is not { isKinematic: false }) _scratchPairs.Add(pair);
-        }
-        foreach (var pair in _scratchPairs)
-        {
-            _contacts.Remove(pair);
-            Queue(NotificationKind.ContactEnded, pair);
-        }
-    }
-
-    /// <summary>A body that turned dynamic again begins the contacts Jitter kept for it while it was kinematic.</summary>
-    private void ResumeContactsOf(RigidBody rb)
-    {
-        foreach (var arbiter in rb.Body!.Contacts)
-        {
-            ref var data = ref arbiter.Handle.Data;
-            if (!TryPair(data.Key.Key1, data.Key.Key2, out var pair) || !_contacts.Add(pair)) continue;
-            _begun.Add((pair, data.Key.Key1, data.Key.Key2, Vector3.Zero));
-        }
-    }
-
-    // ---- contacts ------------------------------------------------------------------------------------------
 
     /// <summary>Trigger volumes never push: their pairs skip contact generation, and the trigger pass finds their overlaps.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         !(proxyA is ColliderShape { Owner.BuiltKey.IsTrigger: true } || proxyB is ColliderShape { Owner.BuiltKey.IsTrigger: true });
-
-    private void OnBeginCollide(Arbiter arbiter)
-    {
-        ref var data = ref arbiter.Handle.Data;
-        if (!TryPair(data.Key.Key1, data.Key.Key2, out var pair)) return;
-        if (!IsDynamic(pair.A) && !IsDynamic(pair.B)) return;
-        if (!_contacts.Add(pair)) return;
-        // Velocities before the solver separates the bodies: how hard they met.
-        var relative = (Vector3)pair.A.Body!.Velocity - (Vector3)pair.B.Body!.Velocity;
-        _begun.Add((pair, data.Key.Key1, data.Key.Key2, relative));
-    }
-
-    private void OnEndCollide(Arbiter arbiter)
-    {
-        ref var data = ref arbiter.Handle.Data;
-        if (!TryPair(data.Key.Key1, data.Key.Key2, out var pair)) return;
-        if (_contacts.Remove(pair)) _ended.Add(pair);
-    }
-
-    private static bool IsDynamic(Collider c) => c.AttachedRigidBody is { isKinematic: false, Body: not null };
-
-    private bool TryPair(ulong key1, ulong key2, out ColliderPair pair)
-    {
-        bool found = _shapeOwners.TryGetValue(key1, out var a) & _shapeOwners.TryGetValue(key2, out var b);
-        found = found && a != b;
-        pair = found ? new ColliderPair(a!, b!) : default;
-        return found;
-    }
-
-    private void CollectContacts()
-    {
-        foreach (var (pair, key1, key2, relative) in _begun)
-        {
-            if (!_contacts.Contains(pair)) continue; // began and ended within the step
-            ContactPoint(key1, key2, pair, out var point, out var normal);
-            _pending.Add(new Notification(NotificationKind.ContactBegun, pair.A, pair.B, point, normal, relative));
-        }
-        _begun.Clear();
-        foreach (var pair in _ended) Queue(NotificationKind.ContactEnded, pair);
-        _ended.Clear();
-    }
-
-    /// <summary>A contact point and the normal pointing from B towards A, read from Jitter's arbiter.</summary>
-    private void ContactPoint(ulong key1, ulong key2, ColliderPair pair, out Vector3 point, out Vector3 normal)
-    {
-        point = (pair.A.Transform.Position + pair.B.Transform.Position) * 0.5f;
-        normal = Vector3.Normalize(pair.A.Transform.Position - pair.B.Transform.Position + new Vector3(0f, 1e-6f, 0f));
-        if (!_world.GetArbiter(key1, key2, out var arbiter)) return;
-        ref var data = ref arbiter.Handle.Data;
-        if ((data.UsageMask & ContactData.MaskContact0) == 0) return;
-        ref var contact = ref data.Contact0;
-        point = (Vector3)arbiter.Body1.Position + (Vector3)contact.RelativePosition1;
-        // Jitter's normal points from the first body towards the second.
-        Vector3 n = contact.Normal;
-        bool aIsBody1 = pair.A.Body == arbiter.Body1;
-        normal = aIsBody1 ? -n : n;
-    }
-
-    // ---- dispatch ------------------------------------------------------------------------------------------
-
-    private void Queue(NotificationKind kind, ColliderPair pair) =>
-        _pending.Add(new Notification(kind, pair.A, pair.B, Vector3.Zero, Vector3.Zero, Vector3.Zero));
-
-    private void Dispatch()
-    {
-        // Handlers may switch colliders off, which queues more "left" notifications: those go out next step.
-        _dispatching.AddRange(_pending);
-        _pending.Clear();
-        foreach (var n in _dispatching)
-        {
-            NotifySide(n.Kind, n.A, n.B, n.Point, n.Normal, n.RelativeVelocity);
-            NotifySide(n.Kind, n.B, n.A, n.Point, -n.Normal, -n.RelativeVelocity);
-        }
-        _dispatching.Clear();
-    }
-
-    private void NotifySide(NotificationKind kind, Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
-    {
-        var owner = self.GameObject;
-        var bodyObject = self.AttachedRigidBody?.GameObject;
-        if (kind is NotificationKind.ContactBegun or NotificationKind.ContactEnded)
-        {
-            var contact = new Contact(self, other, point, normal, relative);
-            NotifyObject(owner, kind, other, contact);
-            if (bodyObject != null && bodyObject != owner) NotifyObject(bodyObject, kind, other, contact);
-        }
-        else
-        {
-            NotifyObject(owner, kind, other, default);
-            if (bodyObject != null && bodyObject != owner) NotifyObject(bodyObject, kind, other, default);
-        }
-    }
-
-    /// <summary>
-    /// Physics notifications reach every started behaviour of an active object, enabled or not, so a behaviour
-    /// can switch itself on in response (a sleeping character still feels the car that hits it).
-    /// </summary>
-    private void NotifyObject(GameObject target, NotificationKind kind, Collider other, Contact contact)
-    {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var runtime = _scene.Runtime;
-        var behaviours = target.Behaviours;
-        for (int i = 0; i < behaviours.Count; i++)
-        {
-            var b = behaviours[i];
-            if (!b.HasStarted || b.IsDestroyed) continue;
-            switch (kind)
-            {
-                case NotificationKind.TriggerEntered: runtime.RunHook(b, other, static (x, o) => x.OnTriggerEntered(o)); break;
-                case NotificationKind.TriggerStayed: runtime.RunHook(b, other, static (x, o) => x.OnTriggerStayed(o)); break;
-                case NotificationKind.TriggerLeft: runtime.RunHook(b, other, static (x, o) => x.OnTriggerLeft(o)); break;
-                case NotificationKind.ContactBegun: runtime.RunHook(b, contact, static (x, c) => x.OnContactBegun(c)); break;
-                default: runtime.RunHook(b, contact, static (x, c) => x.OnContactEnded(c)); break;
-            }
-            if (!target.ActiveInHierarchy) return;
-        }
-    }
 }
