@@ -32,6 +32,8 @@ internal static class FigureSegments
         var head = joints[(int)HumanoidJoint.Head];
         Part(into, ball, head, new(0.22f, 0.27f, 0.24f), new(0, 0.15f, 0), skin, shadows);
         Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows);
+        // The eyes: a dark band on the front of the face, so which way a figure looks reads from afar.
+        Part(into, Shape.Box, head, new(0.15f, 0.035f, 0.03f), new(0, 0.155f, 0.112f), Eyes, shadows: false);
         foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
         foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
         Tip(into, joints, Shape.Box, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
@@ -40,6 +42,7 @@ internal static class FigureSegments
         Tip(into, joints, Shape.Box, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
     }
 
+    private static readonly Vector3 Eyes = new(0.04f, 0.035f, 0.05f);
     private static readonly HumanoidJoint[] Arms = { HumanoidJoint.LeftUpperArm, HumanoidJoint.LeftForearm, HumanoidJoint.RightUpperArm, HumanoidJoint.RightForearm };
     private static readonly HumanoidJoint[] Legs = { HumanoidJoint.LeftThigh, HumanoidJoint.LeftShin, HumanoidJoint.RightThigh, HumanoidJoint.RightShin };
 
