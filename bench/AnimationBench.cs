@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
@@ -40,16 +39,10 @@ public static class AnimationBench
         for (int i = 0; i < WarmUpFrames; i++) runtime.Step(frame);
 
         long shotsBefore = CrowdActor.Shots;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) runtime.Step(frame);
-        clock.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
+        var measure = FrameMeasure.Of(Frames, _ => runtime.Step(frame));
         Console.WriteLine($"animation: {Characters} characters on the npc controller, {Frames} frames");
-        Console.WriteLine($"  time per frame:      {clock.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us");
-        Console.WriteLine($"  per character:       {clock.Elapsed.TotalMilliseconds * 1000 / Frames / Characters:F2} us");
-        Console.WriteLine($"  allocated per frame: {(double)allocated / Frames:F1} bytes");
+        measure.Print();
+        Console.WriteLine($"  per character:       {measure.MicrosecondsPerFrame / Characters:F2} us");
         Console.WriteLine($"  shots fired:         {CrowdActor.Shots - shotsBefore}");
     }
 

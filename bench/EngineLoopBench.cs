@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Routines;
 
@@ -23,15 +22,9 @@ public static class EngineLoopBench
         const float frame = 1f / 60f;
         for (int i = 0; i < WarmUpFrames; i++) runtime.Step(frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) runtime.Step(frame);
-        clock.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Console.WriteLine($"engine loop: {Objects} objects, {Frames} frames");
-        Console.WriteLine($"  time per frame:      {clock.Elapsed.TotalMilliseconds * 1000 / Frames:F1} us");
-        Console.WriteLine($"  allocated per frame: {(double)allocated / Frames:F1} bytes");
+        var measure = FrameMeasure.Of(Frames, _ => runtime.Step(frame));
+        Console.WriteLine($"engine loop: {Objects} objects, {Frames} frames after {WarmUpFrames} of warm-up");
+        measure.Print();
         Console.WriteLine($"  ticks counted:       {BusyBehaviour.Ticks}");
     }
 

@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using Shadowstep.Engine.Core;
-using Shadowstep.Engine.Diagnostics;
-using Shadowstep.Game;
 using Shadowstep.Game.Player;
 
 namespace Shadowstep.Bench;
@@ -15,32 +12,16 @@ public static class HeroBench
     private const int Frames = 6000;
     private const int WarmUpFrames = 600;
 
-    public static void Run(string[] args)
+    public static void Run(string[] args) => BenchGame.Run(runtime =>
     {
-        var folder = Path.Combine(Path.GetTempPath(), "shadowstep-bench", Guid.NewGuid().ToString("N"));
-        var (runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = folder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
-        try
-        {
-            runtime.LoadSceneNow(1);
-            var scene = runtime.CurrentScene!;
-            var hero = scene.Find("Player")!.GetComponent<HeroController>()!;
-            var script = hero.GetComponent<PlayerScript>()!;
-            for (int i = 0; i < WarmUpFrames; i++) Play(runtime, hero, script, i);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) Play(runtime, hero, script, WarmUpFrames + i);
-            clock.Stop();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            double perFrameUs = clock.Elapsed.TotalMilliseconds * 1000 / Frames;
-            Console.WriteLine($"hero in level 1: {Frames} frames after {WarmUpFrames} of warm-up");
-            Console.WriteLine($"  time per frame:      {perFrameUs:F1} us ({1e6 / 60 / perFrameUs:F0}x real time)");
-            Console.WriteLine($"  allocated per frame: {(double)allocated / Frames:F1} bytes");
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
-    }
+        runtime.LoadSceneNow(1);
+        var hero = runtime.CurrentScene!.Find("Player")!.GetComponent<HeroController>()!;
+        var script = hero.GetComponent<PlayerScript>()!;
+        for (int i = 0; i < WarmUpFrames; i++) Play(runtime, hero, script, i);
+        var measure = FrameMeasure.Of(Frames, i => Play(runtime, hero, script, WarmUpFrames + i));
+        Console.WriteLine($"hero in level 1: {Frames} frames after {WarmUpFrames} of warm-up");
+        measure.Print();
+    });
 
     private static void Play(Runtime runtime, HeroController hero, PlayerScript script, int frame)
     {

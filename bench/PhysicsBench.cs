@@ -42,12 +42,8 @@ public static class PhysicsBench
         float step = runtime.Time.FixedDeltaTime;
         for (int i = 0; i < WarmUpSteps; i++) runtime.Step(step);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
-        clock.Restart();
-        for (int i = 0; i < Steps; i++) runtime.Step(step);
-        clock.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var measure = FrameMeasure.Of(Steps, _ => runtime.Step(step));
 
         // A guard sent across the whole city, once the search code is warm: the worst single search.
         var corners = new List<Vector3>();
@@ -67,8 +63,8 @@ public static class PhysicsBench
         Console.WriteLine($"  scene load:          {load.TotalMilliseconds:F1} ms");
         Console.WriteLine($"  nav grid bake:       {nav.LastBakeTime.TotalMilliseconds:F1} ms ({grid.Width} x {grid.Depth} cells of {grid.CellSize} m)");
         Console.WriteLine($"  path across the city: {crossing.TotalMilliseconds:F2} ms ({(crossed ? corners.Count + " corners" : "none found")}, {expanded} cells expanded)");
-        Console.WriteLine($"  time per step:       {clock.Elapsed.TotalMilliseconds * 1000 / Steps:F1} us (whole frame: hooks, navigation, physics, notifications)");
-        Console.WriteLine($"  allocated per step:  {(double)allocated / Steps:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
+        Console.WriteLine($"  time per step:       {measure.MicrosecondsPerFrame:F1} us (whole frame: hooks, navigation, physics, notifications)");
+        Console.WriteLine($"  allocated per step:  {measure.BytesPerFrame:F1} bytes ({GC.CollectionCount(0) - collections} gen-0 collections)");
         Console.WriteLine($"  mean distance left:  {moved / Guards:F1} m; clear sight lines: {SightLine.Seen}");
     }
 

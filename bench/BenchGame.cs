@@ -1,0 +1,23 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Diagnostics;
+using Shadowstep.Game;
+
+namespace Shadowstep.Bench;
+
+/// <summary>The real game, set up as the window sets it up, with its data in a folder thrown away afterwards.</summary>
+public static class BenchGame
+{
+    public static void Run(Action<Runtime> body)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "shadowstep-bench", Guid.NewGuid().ToString("N"));
+        var (runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = folder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
+        try
+        {
+            body(runtime);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}

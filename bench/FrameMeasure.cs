@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Shadowstep.Bench;
+
+/// <summary>A stretch of steady-state frames: how long they took and how many managed bytes they allocated.</summary>
+public readonly record struct FrameMeasure(TimeSpan Elapsed, long Allocated, int Frames)
+{
+    public double MicrosecondsPerFrame => Elapsed.TotalMilliseconds * 1000 / Frames;
+    public double BytesPerFrame => (double)Allocated / Frames;
+    public double TimesRealTime => 1e6 / 60 / MicrosecondsPerFrame;
+
+    /// <summary>Runs <paramref name="frame"/> for each frame number and measures the whole stretch.</summary>
+    public static FrameMeasure Of(int frames, Action<int> frame)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) frame(i);
+        clock.Stop();
+        return new FrameMeasure(clock.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before, frames);
+    }
+
+    public void Print(string unit = "frame")
+    {
+        Console.WriteLine($"  time per {unit}:{new string(' ', 11 - unit.Length)}{MicrosecondsPerFrame:F1} us ({TimesRealTime:F0}x real time at 60 fps)");
+        Console.WriteLine($"  allocated per {unit}:{new string(' ', 6 - unit.Length)}{BytesPerFrame:F1} bytes");
+    }
+}
