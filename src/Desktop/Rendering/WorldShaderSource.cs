@@ -166,8 +166,8 @@ internal static class WorldShaderSource
             if (surface == Water)
             {
                 vec3 view = normalize(cameraPosition - fragWorld);
-                float spec = pow(max(dot(reflect(sunDirection, n), view), 0.0), 40.0);
-                color += sunColor * spec * 0.6;
+                float specular = pow(max(dot(reflect(sunDirection, n), view), 0.0), 40.0);
+                color += sunColor * specular * 0.6;
             }
             float d = length(fragWorld - cameraPosition);
             float fog = 1.0;
