@@ -5,7 +5,7 @@ using Shadowstep.Engine.UI;
 
 namespace Shadowstep.Desktop.Interface;
 
-/// <summary>Draws texts aligned in a rectangle, wrapped at spaces to its width, with an optional dark outline.</summary>
+/// <summary>Draws texts aligned in a rectangle, wrapped at spaces to its width; an outlined text gets a dark drop shadow.</summary>
 internal sealed class TextPainter
 {
     private readonly FontBank _fonts;
@@ -32,8 +32,6 @@ internal sealed class TextPainter
             float o = MathF.Max(1f, size / 18f);
             var shadow = new Color(Palette.Outline.R, Palette.Outline.G, Palette.Outline.B, (byte)(Palette.Outline.A * color.A / 255));
             Draw(font, bytes, position + new Vector2(o, o), size, shadow);
-            Draw(font, bytes, position + new Vector2(-o * 0.6f, o), size, shadow);
-            Draw(font, bytes, position + new Vector2(o, -o * 0.6f), size, shadow);
         }
         Draw(font, bytes, position, size, color);
     }
