@@ -41,8 +41,10 @@ internal sealed class InputReader
             orbitY -= DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         }
 
-        var position = Raylib.GetMousePosition();
-        var delta = Raylib.GetMouseDelta();
+        // The mouse moves in screen units, the game lays out in render pixels; they differ on high-density displays.
+        float density = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        var position = Raylib.GetMousePosition() * density;
+        var delta = Raylib.GetMouseDelta() * density;
         input.PointerPosition = position;
         input.PointerDelta = delta;
         Pointer(input, MouseButton.Left, PointerButton.Left);
