@@ -89,8 +89,6 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         Raylib.ClearBackground(Color.Black);
     }
 
-    public string ResolveScreenshotPath(string path) => _capture.Resolve(path);
-
     public void Dispose()
     {
         _world.Dispose();
