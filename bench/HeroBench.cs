@@ -10,7 +10,7 @@ namespace Shadowstep.Bench;
 public static class HeroBench
 {
     private const int Frames = 6000;
-    private const int WarmUpFrames = 600;
+    private const int WarmUpFrames = 3000;
 
     public static void Run(string[] args) => BenchGame.Run(runtime =>
     {

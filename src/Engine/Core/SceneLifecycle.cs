@@ -10,6 +10,8 @@ internal sealed class SceneLifecycle
     private readonly BehaviourList _immediateGui = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
+    private readonly Stack<List<Behaviour>> _behaviourCopies = new();
+    private readonly Stack<List<Transform>> _childCopies = new();
 
     public SceneLifecycle(Scene scene) => _scene = scene;
 
@@ -27,18 +29,22 @@ internal sealed class SceneLifecycle
     /// <summary>An object (and its active descendants) became active in the hierarchy.</summary>
     public void Activate(GameObject root)
     {
-        // Copy first: a created hook may add behaviours or children, which wake on their own.
-        var behaviours = root.Behaviours.ToArray();
+        // Walk copies: a created hook may add behaviours or children, which wake on their own.
+        var behaviours = RentCopy(root.Behaviours, _behaviourCopies);
         foreach (var b in behaviours)
             if (!b.IsDestroyed && root.ActiveInHierarchy) Wake(b);
-        foreach (var child in root.Transform.Children.ToArray())
+        Return(behaviours, _behaviourCopies);
+        var children = RentCopy(root.Transform.Children, _childCopies);
+        foreach (var child in children)
             if (child.GameObject.ActiveSelf && root.ActiveInHierarchy) Activate(child.GameObject);
+        Return(children, _childCopies);
     }
 
     /// <summary>An object (and its active descendants) stopped being active in the hierarchy.</summary>
     public void Deactivate(GameObject root)
     {
-        foreach (var b in root.Behaviours.ToArray())
+        var behaviours = RentCopy(root.Behaviours, _behaviourCopies);
+        foreach (var b in behaviours)
         {
             _scene.Routines.StopAll(b);
             if (b.IsEnabledNotified)
@@ -47,8 +53,25 @@ internal sealed class SceneLifecycle
                 _scene.Runtime.RunHook(b, static x => x.OnDisabled());
             }
         }
-        foreach (var child in root.Transform.Children.ToArray())
+        Return(behaviours, _behaviourCopies);
+        var children = RentCopy(root.Transform.Children, _childCopies);
+        foreach (var child in children)
             if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
+        Return(children, _childCopies);
+    }
+
+    // Pooled copies, one per level of the walk, so switching objects on and off allocates nothing once warm.
+    private static List<T> RentCopy<T>(IReadOnlyList<T> source, Stack<List<T>> pool)
+    {
+        var copy = pool.Count > 0 ? pool.Pop() : new List<T>();
+        for (int i = 0; i < source.Count; i++) copy.Add(source[i]);
+        return copy;
+    }
+
+    private static void Return<T>(List<T> copy, Stack<List<T>> pool)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 
     public void EnabledChanged(Behaviour behaviour)

@@ -8,8 +8,16 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
 
-    internal override RigidBodyShape CreatePrimitive() =>
-        new BoxShape(MathF.Max(size.X, 1e-3f), MathF.Max(size.Y, 1e-3f), MathF.Max(size.Z, 1e-3f));
+    internal override RigidBodyShape CreatePrimitive() => new BoxShape(Extents);
+
+    internal override bool Resize(RigidBodyShape primitive)
+    {
+        if (primitive is not BoxShape box) return false;
+        box.Size = Extents;
+        return true;
+    }
+
+    private Jitter2.LinearMath.JVector Extents => Vector3.Max(size, new Vector3(1e-3f));
 
     internal override ShapeKey CurrentKey => base.CurrentKey with { Size = new Vector4(size, 0f) };
 }

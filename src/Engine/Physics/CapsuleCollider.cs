@@ -15,5 +15,13 @@ public sealed class CapsuleCollider : Collider
         return new CapsuleShape(r, MathF.Max(height - 2f * r, 0f));
     }
 
+    internal override bool Resize(RigidBodyShape primitive)
+    {
+        if (primitive is not CapsuleShape capsule) return false;
+        capsule.Radius = MathF.Max(radius, 1e-3f);
+        capsule.Length = MathF.Max(height - 2f * capsule.Radius, 0f);
+        return true;
+    }
+
     internal override ShapeKey CurrentKey => base.CurrentKey with { Size = new Vector4(radius, height, 0f, 0f) };
 }

@@ -45,6 +45,9 @@ public abstract class Collider : Behaviour
     /// <summary>The unscaled primitive for the current size fields.</summary>
     internal abstract RigidBodyShape CreatePrimitive();
 
+    /// <summary>Gives a primitive made by <see cref="CreatePrimitive"/> the current size fields in place.</summary>
+    internal abstract bool Resize(RigidBodyShape primitive);
+
     /// <summary>What the built shape depends on; a change rebuilds it.</summary>
     internal virtual ShapeKey CurrentKey => new(isTrigger, center, Transform.LossyScale, Vector4.Zero);
 

@@ -236,6 +236,22 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>
+    /// A size change keeps the shape and its contacts: a crouching or jumping hero resizes his capsule often, and a
+    /// rebuild would end and begin his ground contact and make a new shape each time.
+    /// </summary>
+    private bool TryResize(Collider c)
+    {
+        if (c.Shape is not { } shape || c.Body is not { } body || c.CurrentKey.IsTrigger != c.BuiltKey.IsTrigger) return false;
+        if (!c.Resize(shape.OriginalShape)) return false;
+        c.BuiltKey = c.CurrentKey;
+        var frame = c.AttachedRigidBody?.Transform;
+        shape.Placement = PlacementOf(c, frame?.Position ?? Vector3.Zero, frame?.Rotation ?? Quaternion.Identity);
+        if (c.AttachedRigidBody is { } rb && body == rb.Body && !c.BuiltKey.IsTrigger) UpdateMass(rb);
+        RefreshBounds(shape);
+        return true;
+    }
+
     private void Rebuild(Collider c)
     {
         var rb = c.AttachedRigidBody;
@@ -405,7 +421,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.CurrentKey != c.BuiltKey) Rebuild(c);
+            if (c.CurrentKey != c.BuiltKey && !TryResize(c)) Rebuild(c);
         }
         for (int i = 0; i < _bodies.Count; i++) SyncSettings(_bodies[i]);
     }

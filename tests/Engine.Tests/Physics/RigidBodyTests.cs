@@ -82,4 +82,26 @@ public class RigidBodyTests
         Assert.Equal(4f, blade.Transform.Position.Z, 2);
         Assert.True(p.World.Raycast(new Vector3(0, 0, -1), Vector3.UnitZ, out _) == false, "a trigger does not block");
     }
+
+    [Fact]
+    public void Resizing_a_resting_capsule_keeps_its_ground_contact_and_its_new_size()
+    {
+        var physics = new PhysicsScene();
+        physics.Ground();
+        var capsule = new CapsuleCollider { radius = 0.3f, height = 1.8f, center = new Vector3(0, 0.9f, 0) };
+        var log = new PhysicsLog();
+        var hero = physics.Add("Hero", new Vector3(0, 0.05f, 0), new RigidBody { freezeRotationX = true, freezeRotationZ = true }, capsule, log);
+        physics.Steps(50);
+        Assert.Equal(1, log.Count("Begun:Ground"));
+
+        // A crouch: the capsule shortens from the top and the body stays on the ground.
+        capsule.height = 1.2f;
+        capsule.center = new Vector3(0, 0.6f, 0);
+        physics.Steps(25);
+        Assert.Equal(0, log.Count("Ended:Ground"));
+        Assert.InRange(hero.Transform.Position.Y, -0.05f, 0.08f);
+        Assert.False(physics.World.Raycast(new Vector3(0, 1.5f, -2f), Vector3.UnitZ, out _, 4f));
+        Assert.True(physics.World.Raycast(new Vector3(0, 1.0f, -2f), Vector3.UnitZ, out var hit, 4f));
+        Assert.Same(capsule, hit.Collider);
+    }
 }
