@@ -11,12 +11,17 @@ internal struct DrawItem
     public Vector4 Color;
     public Surface Surface;
     public bool CastsShadow;
+    /// <summary>Drawn only into the shadow map: a cheap stand-in for a detailed solid that casts no shadow itself.</summary>
+    public bool ShadowOnly;
     public Vector3 Center;
     public float Radius;
     /// <summary>Drawing order within a pass, set when the pass is built.</summary>
     public float Order;
 
     public readonly bool IsSeeThrough => Color.W < 0.999f;
+
+    /// <summary>This solid's shadow cast by a box of the same placement instead.</summary>
+    public readonly DrawItem ShadowStandIn() => this with { Shape = Shape.Box, ShadowOnly = true, CastsShadow = true };
 
     public static DrawItem Make(Shape shape, in Matrix4x4 world, Vector4 color, Surface surface, bool castsShadow)
     {

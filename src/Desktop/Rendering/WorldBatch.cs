@@ -41,7 +41,7 @@ internal sealed class WorldBatch : IDisposable
         VisibleCount = 0;
         foreach (var item in items)
         {
-            bool seen = view.Sees(item.Center, item.Radius);
+            bool seen = !item.ShadowOnly && view.Sees(item.Center, item.Radius);
             bool casts = shadow is { } s && item.CastsShadow && s.Sees(item.Center, item.Radius);
             if (!seen && !casts) continue;
             var copy = item;
