@@ -34,13 +34,23 @@ internal sealed unsafe class GeometryChunk : IDisposable
         Rlgl.DisableVertexBuffer();
     }
 
-    public float[] Vertices { get; } = new float[MaxVertices * Stride];
+    private float[] _vertices = new float[4096 * Stride];
+
+    /// <summary>The vertex data, room for at least <see cref="VertexCount"/> plus what the last <see cref="Reserve"/> asked.</summary>
+    public float[] Vertices => _vertices;
     public int VertexCount { get; set; }
     public List<ushort> Main { get; } = new();
     public List<ushort> Blended { get; } = new();
     public List<ushort> Shadow { get; } = new();
 
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
+
+    /// <summary>Grows the CPU copy to hold <paramref name="vertices"/> more; it grows once to its working size and stays.</summary>
+    public void Reserve(int vertices)
+    {
+        int needed = (VertexCount + vertices) * Stride;
+        if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Min(MaxVertices * Stride, Math.Max(needed, _vertices.Length * 2)));
+    }
 
     public void Clear()
     {
@@ -58,7 +68,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
         Blended.CopyTo(_indices, Main.Count);
         Shadow.CopyTo(_indices, Main.Count + Blended.Count);
         Rlgl.EnableVertexArray(_vao);
-        fixed (float* v = Vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Stride * sizeof(float), 0);
+        fixed (float* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Stride * sizeof(float), 0);
         if (count > _indexCapacity)
         {
             if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);

@@ -84,6 +84,7 @@ internal sealed class WorldBatch : IDisposable
     {
         var geometry = UnitShapes.Of(item.Shape);
         var chunk = ChunkWithRoom(geometry.Positions.Length);
+        chunk.Reserve(geometry.Positions.Length);
         int first = chunk.VertexCount;
         var world = item.World;
         Matrix4x4.Invert(world, out var inverse);
