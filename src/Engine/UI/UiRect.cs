@@ -20,16 +20,12 @@ public sealed class UiRect : Behaviour
     /// <summary>This element's rectangle in canvas reference pixels.</summary>
     public UiRectangle Layout()
     {
+        var display = GameObject.Scene?.Runtime.Display;
+        if (GameObject.GetComponent<UiCanvas>() is { } own) return own.Bounds(display);
         var parent = Transform.Parent?.GameObject.GetComponent<UiRect>();
-        UiRectangle parentRect;
-        if (parent != null) parentRect = parent.Layout();
-        else
-        {
-            var canvas = GameObject.GetComponentInParent<UiCanvas>();
-            parentRect = canvas?.Bounds(GameObject.Scene?.Runtime.Display) ?? new UiRectangle(0, 0, UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight);
-        }
-        if (GameObject.GetComponent<UiCanvas>() is { } own) return own.Bounds(GameObject.Scene?.Runtime.Display);
-        return Place(parentRect);
+        if (parent != null) return Place(parent.Layout());
+        var canvas = GameObject.GetComponentInParent<UiCanvas>();
+        return Place(canvas?.Bounds(display) ?? new UiRectangle(0, 0, UiCanvas.ReferenceWidth, UiCanvas.ReferenceHeight));
     }
 
     public UiRectangle Place(UiRectangle parent)
