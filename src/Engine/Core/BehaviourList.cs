@@ -33,12 +33,6 @@ internal sealed class BehaviourList
         Compact();
     }
 
-    public void Clear()
-    {
-        _items.Clear();
-        _holes = 0;
-    }
-
     private void Compact()
     {
         if (_walking > 0 || _holes == 0) return;

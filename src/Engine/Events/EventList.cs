@@ -25,6 +25,4 @@ public sealed class EventList
         int listeners = _listeners.Count;
         for (int i = 0; i < listeners && i < _listeners.Count; i++) _listeners[i]();
     }
-
-    internal IReadOnlyList<Action> Listeners => _listeners;
 }

@@ -11,8 +11,6 @@ internal sealed class DelayedCallScheduler
 
     public DelayedCallScheduler(Runtime runtime) => _runtime = runtime;
 
-    public int Count => _calls.Count;
-
     public void Schedule(Behaviour owner, string operation, float delaySeconds)
     {
         var action = OperationBinder.CachedCall(owner, operation);

@@ -8,11 +8,8 @@ internal sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
     private readonly List<Routine> _routines = new();
-    private bool _resuming;
 
     public RoutineScheduler(Runtime runtime) => _runtime = runtime;
-
-    public int Count => _routines.Count;
 
     /// <summary>Runs the routine up to its first wait, then keeps it until it ends or is stopped.</summary>
     public Routine? Start(Behaviour owner, IEnumerator body, string? name)
@@ -52,14 +49,12 @@ internal sealed class RoutineScheduler
     /// <summary>Step 5 of the frame: resume every routine whose wait is over.</summary>
     public void ResumeDue()
     {
-        _resuming = true;
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _routines[i];
             if (!r.IsDone && IsDue(r)) Advance(r);
         }
-        _resuming = false;
         _routines.RemoveAll(static r => r.IsDone);
     }
 
@@ -126,11 +121,4 @@ internal sealed class RoutineScheduler
     private static readonly Routine DoneMarker = CreateDoneMarker();
 
     private static Routine CreateDoneMarker() => new(null!, Array.Empty<object>().GetEnumerator(), null) { IsDone = true };
-
-    /// <summary>Ends every routine; used when the scene unloads.</summary>
-    public void Clear()
-    {
-        foreach (var r in _routines) r.IsDone = true;
-        if (!_resuming) _routines.Clear();
-    }
 }

@@ -58,8 +58,6 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
         if (IsHeld) Release(click: false);
     }
 
-    public string KeyHint => key == Key.None ? "" : KeyNames.Short(key);
-
     void IUiPointerHandler.PointerDown(Vector2 referencePosition) => Press();
     void IUiPointerHandler.PointerDrag(Vector2 referencePosition) { }
     void IUiPointerHandler.PointerUp(Vector2 referencePosition, bool stillOver) => Release(stillOver);
