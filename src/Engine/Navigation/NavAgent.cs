@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 
 namespace Shadowstep.Engine.Navigation;
@@ -59,9 +60,9 @@ public sealed class NavAgent : Behaviour
         {
             if (!_hasDestination) return 0f;
             var position = Transform.Position;
-            if (!HasPath) return Flat(_destination - position).Length();
-            float total = Flat(_corners[_next] - position).Length();
-            for (int i = _next + 1; i < _corners.Count; i++) total += Flat(_corners[i] - _corners[i - 1]).Length();
+            if (!HasPath) return MathEx.Flatten(_destination - position).Length();
+            float total = MathEx.Flatten(_corners[_next] - position).Length();
+            for (int i = _next + 1; i < _corners.Count; i++) total += MathEx.Flatten(_corners[i] - _corners[i - 1]).Length();
             return total;
         }
     }
@@ -79,7 +80,7 @@ public sealed class NavAgent : Behaviour
         _hasDestination = true;
         if (first) _lastSearchFailed = false;
         if (first || !HasPath) _needsSearch = true;
-        else if (!_needsSearch && Flat(destination - _searchedFor).Length() > RepathDistance()) _needsSearch = true;
+        else if (!_needsSearch && MathEx.Flatten(destination - _searchedFor).Length() > RepathDistance()) _needsSearch = true;
         else if (!_needsSearch) RetargetEnd(destination);
     }
 
@@ -118,7 +119,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Far targets may drift further before a new search pays off.</summary>
-    private float RepathDistance() => MathF.Max(1f, 0.25f * Flat(_destination - Transform.Position).Length());
+    private float RepathDistance() => MathF.Max(1f, 0.25f * MathEx.Flatten(_destination - Transform.Position).Length());
 
     protected internal override void OnEnabled()
     {
@@ -152,7 +153,7 @@ public sealed class NavAgent : Behaviour
         }
         var start = Transform.Position;
         // Put somewhere else by game code (a pooled walker placed at a node): plan from where it now is.
-        if (HasPath && Flat(start - _leftAt).LengthSquared() > TeleportDistance * TeleportDistance) DropPath();
+        if (HasPath && MathEx.Flatten(start - _leftAt).LengthSquared() > TeleportDistance * TeleportDistance) DropPath();
         if (_needsSearch) TrySearch();
 
         var position = start;
@@ -162,7 +163,7 @@ public sealed class NavAgent : Behaviour
         while (budget > 1e-6f && HasPath)
         {
             var corner = _corners[_next];
-            var leg = Flat(corner - position);
+            var leg = MathEx.Flatten(corner - position);
             float length = leg.Length();
             if (length <= budget)
             {
@@ -176,7 +177,7 @@ public sealed class NavAgent : Behaviour
                 budget = 0f;
             }
         }
-        while (HasPath && Flat(_corners[_next] - position).LengthSquared() < 1e-8f) _next++;
+        while (HasPath && MathEx.Flatten(_corners[_next] - position).LengthSquared() < 1e-8f) _next++;
 
         if (position != start)
         {
@@ -186,7 +187,7 @@ public sealed class NavAgent : Behaviour
         _leftAt = position;
         _velocity = (position - start) / MathF.Max(deltaTime, 1e-6f);
         _desiredVelocity = HasPath && speed > 0f && RemainingDistance > stoppingDistance
-            ? Vector3.Normalize(Flat(_corners[_next] - position)) * speed
+            ? Vector3.Normalize(MathEx.Flatten(_corners[_next] - position)) * speed
             : Vector3.Zero;
         if (float.IsNaN(_desiredVelocity.X)) _desiredVelocity = Vector3.Zero;
     }
@@ -206,6 +207,4 @@ public sealed class NavAgent : Behaviour
     }
 
     private bool OnDynamicBody() => GameObject.GetComponent<RigidBody>() is { isKinematic: false, IsActiveAndEnabled: true };
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

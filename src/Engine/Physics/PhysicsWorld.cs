@@ -273,10 +273,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         var inverseFrame = Quaternion.Inverse(frameRotation);
         var rotation = Quaternion.Normalize(inverseFrame * t.Rotation);
         var offset = Vector3.Transform(t.Position - framePosition, inverseFrame);
-        return new ShapePlacement(offset, rotation, Vector3.Max(Abs(t.LossyScale), new Vector3(1e-4f)), c.center);
+        return new ShapePlacement(offset, rotation, Vector3.Max(Vector3.Abs(t.LossyScale), new Vector3(1e-4f)), c.center);
     }
-
-    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
     /// <summary>Mass spread like the solid shapes' volumes (triggers weigh nothing), scaled to the body's mass.</summary>
     private static void UpdateMass(RigidBody rb)
