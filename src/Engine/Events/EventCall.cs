@@ -23,9 +23,9 @@ public sealed class EventCall
         HasArgument = true;
     }
 
-    public object Target { get; internal set; }
+    public object Target { get; }
     public string Operation { get; }
-    public object? Argument { get; internal set; }
+    public object? Argument { get; }
     public bool HasArgument { get; }
 
     /// <summary>Resolves the operation now, so that a misspelt name fails when the scene loads, not when the call runs.</summary>

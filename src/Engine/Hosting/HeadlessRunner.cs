@@ -90,10 +90,10 @@ public sealed class HeadlessRunner
         if (!button.IsActiveAndEnabled) return false;
         var rect = button.GetComponent<UiRect>();
         if (rect is null) return button.Click();
-        var centre = rect.Layout().Center * UiCanvas.Scale(Runtime.Display);
-        var hit = Scene.GetSystem<UiInputRouter>()?.HitTest(rect.Layout().Center, out _);
+        var centre = rect.Layout().Center;
+        var hit = Scene.GetSystem<UiInputRouter>()?.HitTest(centre, out _);
         bool takes = ReferenceEquals(hit, button) && button.interactable;
-        ClickAt(centre);
+        ClickAt(centre * UiCanvas.Scale(Runtime.Display));
         return takes;
     }
 
