@@ -43,8 +43,10 @@ public sealed class AudioSystem : ISceneSystem
     {
         get
         {
-            foreach (var camera in _scene.Cameras)
-                if (camera.audioListener && camera.IsActiveAndEnabled) return camera;
+            // Indexed: the output asks every frame, and a foreach over the interface would allocate.
+            var cameras = _scene.Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+                if (cameras[i] is { audioListener: true, IsActiveAndEnabled: true } camera) return camera;
             return null;
         }
     }
