@@ -158,7 +158,7 @@ public sealed class Animator : Behaviour
         _rootMotion = Vector3.Zero;
         foreach (var p in layers) TakeTransition(p);
         for (int i = 0; i < layers.Length; i++) AdvanceTime(layers[i], deltaTime * speed, i == 0);
-        foreach (var p in layers) RunHooks(p);
+        for (int i = 0; i < layers.Length; i++) RunHooks(layers[i], i);
         if (!IsActiveAndEnabled) return;
         foreach (var p in layers) FireEvents(p);
         SamplePose();
@@ -233,9 +233,8 @@ public sealed class Animator : Behaviour
         return w > 0f ? Vector3.Lerp(motion, state.Motion[b].Clip.MotionAt(MathF.Max(time, 0f), state.Loop), w) : motion;
     }
 
-    private void RunHooks(AnimatorLayerPlayback p)
+    private void RunHooks(AnimatorLayerPlayback p, int layerIndex)
     {
-        int layerIndex = Array.IndexOf(_layers!, p);
         // Hooks may play states, which adds notices; those are delivered in the same pass.
         for (int i = 0; i < p.Notices.Count; i++)
         {
