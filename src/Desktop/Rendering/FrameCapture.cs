@@ -50,11 +50,7 @@ internal sealed class FrameCapture : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 if (!Raylib.ExportImage(image, path)) log($"screenshot could not be written: {path}");
             }
-            catch (IOException e)
-            {
-                log($"screenshot could not be written: {path}: {e.Message}");
-            }
-            catch (UnauthorizedAccessException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log($"screenshot could not be written: {path}: {e.Message}");
             }
