@@ -14,8 +14,9 @@ public static class WaveFile
         while (offset + 8 <= data.Length)
         {
             var id = data.Slice(offset, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(offset + 4, 4));
-            var body = data.Slice(offset + 8, Math.Min(size, data.Length - offset - 8));
+            // Sizes are unsigned; a writer that streams leaves the data size at its largest, so it is cut to what is there.
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice(offset + 4, 4));
+            var body = data.Slice(offset + 8, (int)Math.Min(size, data.Length - offset - 8));
             if (id.SequenceEqual("fmt "u8) && body.Length >= 16)
             {
                 format = BinaryPrimitives.ReadUInt16LittleEndian(body);
@@ -29,7 +30,9 @@ public static class WaveFile
                 if (channels <= 0 || sampleRate <= 0) break;
                 return new AudioClip(name, Decode(name, body, format, channels, bits), sampleRate);
             }
-            offset += 8 + size + (size & 1);
+            long next = offset + 8 + size + (size & 1);
+            if (next > data.Length) break;
+            offset = (int)next;
         }
         throw new InvalidDataException($"sound '{name}' has no format or no samples");
     }

@@ -35,6 +35,13 @@ public class SoundLoadingTests
         Assert.Equal(8000, clip.SampleRate);
         Assert.All(clip.Samples, s => Assert.Equal(0.125f, s, 0.001f));
         Assert.Throws<InvalidDataException>(() => WaveFile.Read("junk", "RIFF...."u8));
+
+        // A streamed file leaves the data size at its largest: the samples that are there still play.
+        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), uint.MaxValue);
+        Assert.Equal(0.5f, WaveFile.Read("streamed", data).Length, 0.0001f);
+        // A format chunk whose size runs past the end is a broken file, not a crash.
+        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(16), uint.MaxValue - 4);
+        Assert.Throws<InvalidDataException>(() => WaveFile.Read("broken", data));
     }
 
     [Fact]
