@@ -26,4 +26,7 @@ public sealed class Routine
     internal double WaitUntilClock { get; set; }
     internal long WaitFrame { get; set; }
     internal object? WaitTarget { get; set; }
+
+    /// <summary>The nested routine this one started and waits for; it ends with this one.</summary>
+    internal Routine? Nested { get; set; }
 }

@@ -25,12 +25,15 @@ internal sealed class RoutineScheduler
         return routine;
     }
 
-    public void Stop(Routine routine) => routine.IsDone = true;
+    public void Stop(Routine routine)
+    {
+        for (var r = routine; r != null; r = r.Nested) r.IsDone = true;
+    }
 
     public void Stop(Behaviour owner, string name)
     {
         foreach (var r in _routines)
-            if (r.Owner == owner && r.Name == name) r.IsDone = true;
+            if (r.Owner == owner && r.Name == name) Stop(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -89,6 +92,7 @@ internal sealed class RoutineScheduler
             return;
         }
         var time = _runtime.Time;
+        r.Nested = null;
         switch (r.Body.Current)
         {
             case WaitSeconds w:
@@ -109,7 +113,8 @@ internal sealed class RoutineScheduler
                 break;
             case IEnumerator nested:
                 r.Wait = WaitKind.OtherRoutine;
-                r.WaitTarget = Start(r.Owner, nested, null) ?? (object)DoneMarker;
+                r.Nested = Start(r.Owner, nested, null);
+                r.WaitTarget = r.Nested ?? DoneMarker;
                 break;
             default:
                 r.Wait = WaitKind.NextFrame;

@@ -91,6 +91,20 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Stopping_a_routine_also_stops_the_nested_one_it_is_running()
+    {
+        var (world, r) = Setup();
+        using var _ = world;
+        IEnumerator Outer() { yield return r.Tick(0.25f); }
+        var outer = r.StartRoutine(Outer());
+        world.Runner.RunSeconds(0.25f);
+        Assert.Single(r.journal, e => e == "R:tick");
+        r.StopRoutine(outer);
+        world.Runner.RunSeconds(1f);
+        Assert.Single(r.journal, e => e == "R:tick");
+    }
+
+    [Fact]
     public void Starting_an_unknown_routine_names_it()
     {
         var (world, r) = Setup();
