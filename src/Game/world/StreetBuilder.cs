@@ -28,13 +28,14 @@ public sealed class StreetBuilder : ISceneBuilder
 
     public IEnumerable<GameObject> Build(SceneBuildArgs args)
     {
-        var rows = args.Require("map").Split('\n').Select(r => r.TrimEnd('\r')).Where(r => r.Trim().Length > 0).ToArray();
+        var rows = MapRows(args.Require("map"));
         float cell = args.GetFloat("cell", 8f);
         float minHeight = args.GetFloat("minHeight", 8f);
         float maxHeight = args.GetFloat("maxHeight", 24f);
         var origin = new Vector3(args.GetFloat("x", 0f), 0f, args.GetFloat("z", 0f));
         var random = new Random((int)args.GetFloat("seed", 1f));
         if (cell <= 0f || minHeight <= 0f || maxHeight < minHeight) throw args.Error("street cell and heights must be positive, maxHeight at least minHeight");
+        if (rows.Length == 0) throw args.Error("street map is empty");
         foreach (var row in rows)
             foreach (var c in row)
                 if (!"B=|+.gwL ".Contains(c)) throw args.Error($"street map has an unknown character '{c}'");
@@ -70,6 +71,15 @@ public sealed class StreetBuilder : ISceneBuilder
             }
         }
         return new[] { street };
+    }
+
+    // Blank lines around the map are the file's layout; a blank line inside it is a row of empty cells.
+    private static string[] MapRows(string map)
+    {
+        var rows = map.Split('\n').Select(r => r.TrimEnd('\r')).ToArray();
+        int first = Array.FindIndex(rows, r => !string.IsNullOrWhiteSpace(r));
+        int last = Array.FindLastIndex(rows, r => !string.IsNullOrWhiteSpace(r));
+        return first < 0 ? [] : rows[first..(last + 1)];
     }
 
     // Buildings and lamps stand on pavement; the road kinds keep their own direction for the lane marks.

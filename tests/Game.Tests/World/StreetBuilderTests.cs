@@ -46,10 +46,19 @@ public sealed class StreetBuilderTests
     }
 
     [Fact]
+    public void A_blank_line_inside_the_map_is_a_row_of_empty_cells()
+    {
+        var street = Build("\nB\n\n=\n\n");
+        Assert.Equal(new Vector3(5f, 0.01f, -25f), Assert.Single(Named(street, "Road")).Transform.Position);
+        Assert.Equal(30f, Assert.Single(Named(street, "Ground")).GetComponent<MeshRenderer>()!.size.Z);
+    }
+
+    [Fact]
     public void An_unknown_map_character_names_the_file_and_line()
     {
         var e = Assert.Throws<ContentLoadException>(() => Build("BB#"));
         Assert.Contains("'#'", e.Message);
         Assert.Equal(("level.yaml", 12L), (e.File, e.Line));
+        Assert.Contains("empty", Assert.Throws<ContentLoadException>(() => Build(" \n\n")).Message);
     }
 }
