@@ -22,8 +22,6 @@ public abstract class ThirdPersonCharacter : Behaviour
     /// <summary>The HUD this character shows its health and damage on, if any.</summary>
     public ThirdPersonHud? hud;
 
-    public bool IsAlive => currentHealth > 0f;
-
     /// <summary>Deals damage to the hero: every enemy attack and stray blade lands here.</summary>
     public void CustomDamage(int value)
     {
