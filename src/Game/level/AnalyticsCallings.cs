@@ -11,6 +11,10 @@ public sealed class AnalyticsCallings : Behaviour
     public void LevelStartCall()
     {
         Log.Write("analytics: level start");
-        AnalyticsService.Of(Runtime).Send(EventName, "Started", "Level1");
+        SendProgress(Runtime, "Started", 1);
     }
+
+    /// <summary>The one progress event: the parameter names the moment, the value reads "Level" and a number.</summary>
+    public static void SendProgress(Runtime runtime, string parameter, int level) =>
+        AnalyticsService.Of(runtime).Send(EventName, parameter, "Level" + NumberText.Integer(level));
 }

@@ -194,6 +194,5 @@ public sealed class UIController : Behaviour
         if (Find("CarCamera")?.GetComponent<Camera>() is { } carCamera) carCamera.audioListener = on;
     }
 
-    private void SendProgress(string parameter, int levelsUnlocked) =>
-        AnalyticsService.Of(Runtime).Send(AnalyticsCallings.EventName, parameter, "Level" + NumberText.Integer(levelsUnlocked));
+    private void SendProgress(string parameter, int levelsUnlocked) => AnalyticsCallings.SendProgress(Runtime, parameter, levelsUnlocked);
 }

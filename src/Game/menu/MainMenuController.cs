@@ -138,7 +138,7 @@ public sealed class MainMenuController : Behaviour
         loading?.SetActive(true);
         hintLoading.StartOn(loading);
         yield return new WaitSeconds(LevelLoadingSeconds);
-        AnalyticsService.Of(Runtime).Send(AnalyticsCallings.EventName, "Started", "Level" + NumberText.Integer(levelno));
+        AnalyticsCallings.SendProgress(Runtime, "Started", levelno);
         Runtime.LoadScene(levelno);
     }
 
