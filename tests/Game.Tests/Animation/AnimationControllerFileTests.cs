@@ -13,7 +13,7 @@ public class AnimationControllerFileTests
     public void A_controller_file_loads(string name)
     {
         // The hook classes live in the game's assembly; make sure it is loaded before the file names them.
-        Assert.NotNull(typeof(NpcLocomotion).Assembly);
+        _ = typeof(NpcLocomotion).Assembly;
         var controller = AnimatorControllerLibrary.Get(null, name);
         Assert.NotEmpty(controller.Layers);
     }
