@@ -24,7 +24,4 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>From the unit shape to world space: size, centre offset, then the object's transform.</summary>
     public Matrix4x4 WorldMatrix() => Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center) * Transform.LocalToWorld;
-
-    /// <summary>The drawn size in world metres, which the surface patterns are laid out in.</summary>
-    public Vector3 WorldSize() => Vector3.Abs(size * Transform.LossyScale);
 }
