@@ -1,14 +1,25 @@
+using Shadowstep.Game.Level;
+
 namespace Shadowstep.Game.Tests.Level;
 
 public sealed class LevelShellTests
 {
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void SceneFilesLoadAndRunTheirFirstSeconds(int scene)
+    [MemberData(nameof(Levels))]
+    public void EveryLevelHasOneManagerAndOneInterfaceWhereOthersLookForThemAndAsksFor1024By576(int level)
     {
         using var run = new GameRun();
-        run.Start(scene);
-        run.Runner.RunSeconds(1f);
+        run.Start(level);
+        run.Runner.Step();
+
+        var managers = run.Scene.FindComponents<GameManager>(includeInactive: true);
+        var interfaces = run.Scene.FindComponents<UIController>(includeInactive: true);
+        Assert.Equal("GameManager", Assert.Single(managers).GameObject.Name);
+        Assert.Equal("UIController", Assert.Single(interfaces).GameObject.Name);
+        Assert.Same(managers[0].GameObject, run.Scene.Find("GameManager"));
+        Assert.True(managers[0].levelEnemies > 0);
+        Assert.Equal((1024, 576, true), (run.Runtime.Display.RequestedWidth, run.Runtime.Display.RequestedHeight, run.Runtime.Display.RequestedFullScreen));
     }
 }
