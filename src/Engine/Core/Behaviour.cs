@@ -40,7 +40,6 @@ public abstract class Behaviour
     internal bool HasStarted { get; set; }
     internal bool IsEnabledNotified { get; set; }
     internal bool IsDestroyed { get; set; }
-    internal Dictionary<string, Action>? CachedCalls { get; set; }
 
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
     public Runtime Runtime => Scene.Runtime;

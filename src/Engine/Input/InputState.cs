@@ -29,9 +29,6 @@ public sealed class InputState
 
     public void SetAxis(string name, float value) => _axes[name] = Math.Clamp(value, -1f, 1f);
 
-    /// <summary>Adds to an axis this frame, clamped to -1..1; several devices feed the same axis.</summary>
-    public void AddAxis(string name, float value) => SetAxis(name, GetAxis(name) + value);
-
     public bool IsKeyHeld(Key key) => _keysHeld.Contains(key);
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
     public bool WasKeyReleased(Key key) => _keysReleased.Contains(key);

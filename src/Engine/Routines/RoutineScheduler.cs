@@ -42,13 +42,6 @@ internal sealed class RoutineScheduler
             if (r.Owner == owner) r.IsDone = true;
     }
 
-    public bool IsRunning(Behaviour owner, string name)
-    {
-        foreach (var r in _routines)
-            if (!r.IsDone && r.Owner == owner && r.Name == name) return true;
-        return false;
-    }
-
     /// <summary>Step 5 of the frame: resume every routine whose wait is over.</summary>
     public void ResumeDue()
     {
