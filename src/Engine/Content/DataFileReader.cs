@@ -75,14 +75,10 @@ internal sealed class DataFileReader
     public IList<YamlNode> Items(YamlNode node, string place, string field) =>
         node is YamlSequenceNode seq ? seq.Children : throw Fail(node, place, field, "expected a list");
 
-    /// <summary>A plain value as the type a designer most likely meant: true/false, a whole number, a number, else text (quoted text stays text).</summary>
+    /// <summary>A single value as the type a designer most likely meant (see <see cref="YamlNodes.PlainValue"/>).</summary>
     public object Argument(YamlNode node, string place, string field)
     {
-        var text = Text(node, place, field);
-        if (node is YamlScalarNode { Style: ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted }) return text;
-        if (text is "true" or "false") return text == "true";
-        if (int.TryParse(text, NumberStyles.Integer, Invariant, out var i)) return i;
-        if (float.TryParse(text, NumberStyles.Float, Invariant, out var f)) return f;
-        return text;
+        Text(node, place, field);
+        return ((YamlScalarNode)node).PlainValue();
     }
 }

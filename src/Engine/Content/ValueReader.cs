@@ -247,13 +247,10 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
     private object? ReadArgument(YamlNode node, string objectPath, string field, GameObject owner)
     {
         if (node is not YamlScalarNode s) throw context.Error(node.Line(), objectPath, field, "a call's argument is a single value");
-        var text = s.Value ?? "";
-        if (s.IsQuoted()) return text;
-        if (text is "true" or "false") return text == "true";
-        if (int.TryParse(text, NumberStyles.Integer, Invariant, out var i)) return i;
-        if (float.TryParse(text, NumberStyles.Float, Invariant, out var f)) return f;
-        if (text.StartsWith('/') || text.StartsWith("./", StringComparison.Ordinal) || text.StartsWith("template:", StringComparison.Ordinal))
+        var value = s.PlainValue();
+        if (value is string text && !s.IsQuoted()
+            && (text.StartsWith('/') || text.StartsWith("./", StringComparison.Ordinal) || text.StartsWith("template:", StringComparison.Ordinal)))
             return text.Contains('#') ? ReadReference(node, typeof(Behaviour), objectPath, field, owner) : ReadReference(node, typeof(GameObject), objectPath, field, owner);
-        return text;
+        return value;
     }
 }

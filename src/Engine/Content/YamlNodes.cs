@@ -1,3 +1,4 @@
+using System.Globalization;
 using YamlDotNet.RepresentationModel;
 
 namespace Shadowstep.Engine.Content;
@@ -12,6 +13,17 @@ internal static class YamlNodes
 
     public static bool IsQuoted(this YamlScalarNode node) =>
         node.Style is YamlDotNet.Core.ScalarStyle.SingleQuoted or YamlDotNet.Core.ScalarStyle.DoubleQuoted;
+
+    /// <summary>A plain value as the type a designer most likely meant: true/false, a whole number, a number, else text (quoted text stays text).</summary>
+    public static object PlainValue(this YamlScalarNode node)
+    {
+        var text = node.Value ?? "";
+        if (node.IsQuoted()) return text;
+        if (text is "true" or "false") return text == "true";
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+        return text;
+    }
 
     public static string Key(this KeyValuePair<YamlNode, YamlNode> entry) => ((YamlScalarNode)entry.Key).Value ?? "";
 }
