@@ -76,7 +76,7 @@ internal sealed class SceneLifecycle
 
     public void EnabledChanged(Behaviour behaviour)
     {
-        if (!behaviour.IsCreated || !behaviour.GameObject.ActiveInHierarchy) return;
+        if (behaviour.IsDestroyed || !behaviour.IsCreated || !behaviour.GameObject.ActiveInHierarchy) return;
         if (behaviour.Enabled && !behaviour.IsEnabledNotified) NotifyEnabled(behaviour);
         else if (!behaviour.Enabled && behaviour.IsEnabledNotified)
         {

@@ -67,6 +67,21 @@ public sealed class LifecycleTests
         Assert.Null(world.Scene.Find("V"));
     }
 
+    [Fact]
+    public void A_destroyed_behaviour_stays_silent_when_switched_off_and_on()
+    {
+        using var world = new TestWorld();
+        var recorder = world.Scene.CreateObject("A").AddComponent<Recorder>();
+        world.Runner.Step();
+        world.Scene.Destroy(recorder);
+        world.Runner.Step();
+        Assert.Equal("A:destroyed", recorder.journal[^1]);
+        recorder.Enabled = false;
+        recorder.Enabled = true;
+        world.Runner.Step();
+        Assert.Equal("A:destroyed", recorder.journal[^1]);
+    }
+
     private sealed class Killer : Behaviour
     {
         public GameObject? target;
