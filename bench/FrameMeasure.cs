@@ -21,7 +21,7 @@ public readonly record struct FrameMeasure(TimeSpan Elapsed, long Allocated, int
 
     public void Print(string unit = "frame")
     {
-        Console.WriteLine($"  time per {unit}:{new string(' ', 11 - unit.Length)}{MicrosecondsPerFrame:F1} us ({TimesRealTime:F0}x real time at 60 fps)");
-        Console.WriteLine($"  allocated per {unit}:{new string(' ', 6 - unit.Length)}{BytesPerFrame:F1} bytes");
+        Console.WriteLine($"{$"  time per {unit}:",-23}{MicrosecondsPerFrame:F1} us ({TimesRealTime:F0}x real time at 60 fps)");
+        Console.WriteLine($"{$"  allocated per {unit}:",-23}{BytesPerFrame:F1} bytes");
     }
 }
