@@ -188,12 +188,7 @@ public sealed class HouseAdOverlay : Behaviour
 
     private static GameObject Element(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-        var rect = go.AddComponent<UiRect>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
-        rect.anchoredPosition = position;
-        rect.size = size;
+        var go = Placed(parent, name, anchor, position, size);
         var image = go.AddComponent<UiImage>();
         image.color = colour;
         image.cornerRadius = 8f;
@@ -203,18 +198,24 @@ public sealed class HouseAdOverlay : Behaviour
     private static UiText Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
         Rgba colour, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-        var rect = go.AddComponent<UiRect>();
-        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
-        rect.anchoredPosition = position;
-        rect.size = size;
-        var label = go.AddComponent<UiText>();
+        var label = Placed(parent, name, anchor, position, size).AddComponent<UiText>();
         label.text = text;
         label.fontSize = fontSize;
         label.color = colour;
         label.alignment = alignment;
         label.outline = false;
         return label;
+    }
+
+    // A child UI element placed by one anchor point, which is also its pivot.
+    private static GameObject Placed(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
+        var rect = go.AddComponent<UiRect>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
+        rect.anchoredPosition = position;
+        rect.size = size;
+        return go;
     }
 }
