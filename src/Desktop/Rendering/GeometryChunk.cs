@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Desktop.Rendering;
 
 /// <summary>
-/// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with three index ranges:
-/// the opaque triangles the camera sees, the see-through ones (far to near), then those the sun's shadow map needs.
+/// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with index ranges for
+/// the opaque triangles the camera sees (one range per surface, in <see cref="WorldBatch.SurfaceOrder"/>), the
+/// see-through ones (far to near), then those the sun's shadow map needs.
 /// </summary>
 internal sealed unsafe class GeometryChunk : IDisposable
 {
@@ -39,7 +41,12 @@ internal sealed unsafe class GeometryChunk : IDisposable
     /// <summary>The vertex data, room for at least <see cref="VertexCount"/> plus what the last <see cref="Reserve"/> asked.</summary>
     public float[] Vertices => _vertices;
     public int VertexCount { get; set; }
-    public List<ushort> Main { get; } = new();
+    private readonly List<ushort>[] _opaque = Enumerable.Range(0, LitVariant.SurfaceCount).Select(_ => new List<ushort>()).ToArray();
+    private readonly int[] _opaqueStart = new int[LitVariant.SurfaceCount];
+    private int _opaqueCount;
+
+    /// <summary>The opaque triangles of one surface.</summary>
+    public List<ushort> Opaque(Surface surface) => _opaque[(int)surface];
     public List<ushort> Blended { get; } = new();
     public List<ushort> Shadow { get; } = new();
 
@@ -55,18 +62,26 @@ internal sealed unsafe class GeometryChunk : IDisposable
     public void Clear()
     {
         VertexCount = 0;
-        Main.Clear();
+        foreach (var list in _opaque) list.Clear();
         Blended.Clear();
         Shadow.Clear();
     }
 
     public void Upload()
     {
-        int count = Main.Count + Blended.Count + Shadow.Count;
+        _opaqueCount = 0;
+        foreach (var list in _opaque) _opaqueCount += list.Count;
+        int count = _opaqueCount + Blended.Count + Shadow.Count;
         if (_indices.Length < count) Array.Resize(ref _indices, Math.Max(count, _indices.Length * 2));
-        Main.CopyTo(_indices, 0);
-        Blended.CopyTo(_indices, Main.Count);
-        Shadow.CopyTo(_indices, Main.Count + Blended.Count);
+        int at = 0;
+        foreach (var surface in WorldBatch.SurfaceOrder)
+        {
+            _opaqueStart[(int)surface] = at;
+            _opaque[(int)surface].CopyTo(_indices, at);
+            at += _opaque[(int)surface].Count;
+        }
+        Blended.CopyTo(_indices, at);
+        Shadow.CopyTo(_indices, at + Blended.Count);
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Stride * sizeof(float), 0);
         if (count > _indexCapacity)
@@ -79,11 +94,11 @@ internal sealed unsafe class GeometryChunk : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void DrawMain() => Draw(0, Main.Count);
+    public void DrawOpaque(Surface surface) => Draw(_opaqueStart[(int)surface], _opaque[(int)surface].Count);
 
-    public void DrawBlended() => Draw(Main.Count, Blended.Count);
+    public void DrawBlended() => Draw(_opaqueCount, Blended.Count);
 
-    public void DrawShadow() => Draw(Main.Count + Blended.Count, Shadow.Count);
+    public void DrawShadow() => Draw(_opaqueCount + Blended.Count, Shadow.Count);
 
     private void Draw(int offset, int count)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Desktop.Rendering;
 
@@ -9,6 +10,13 @@ namespace Shadowstep.Desktop.Rendering;
 /// </summary>
 internal sealed class WorldBatch : IDisposable
 {
+    /// <summary>
+    /// The order surfaces' opaque runs are drawn in. What covers the ground goes last, so the depth test spares
+    /// shading the ground, roads and pavements under everything that stands on them.
+    /// </summary>
+    public static readonly Surface[] SurfaceOrder =
+        { Surface.Plain, Surface.Glow, Surface.Windows, Surface.Water, Surface.Pavement, Surface.Road, Surface.Grass };
+
     private static readonly Comparison<DrawItem> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<GeometryChunk> _chunks = new();
     private readonly List<DrawItem> _visible = new();
@@ -24,7 +32,8 @@ internal sealed class WorldBatch : IDisposable
             int camera = 0, shadow = 0;
             for (int i = 0; i < _used; i++)
             {
-                camera += (_chunks[i].Main.Count + _chunks[i].Blended.Count) / 3;
+                camera += _chunks[i].Blended.Count / 3;
+                foreach (var surface in SurfaceOrder) camera += _chunks[i].Opaque(surface).Count / 3;
                 shadow += _chunks[i].Shadow.Count / 3;
             }
             return (camera, shadow);
@@ -65,9 +74,26 @@ internal sealed class WorldBatch : IDisposable
         for (int i = 0; i < _used; i++) _chunks[i].Upload();
     }
 
-    public void DrawMain()
+    public bool HasOpaque(Surface surface)
     {
-        for (int i = 0; i < _used; i++) _chunks[i].DrawMain();
+        for (int i = 0; i < _used; i++)
+            if (_chunks[i].Opaque(surface).Count > 0) return true;
+        return false;
+    }
+
+    public bool HasBlended
+    {
+        get
+        {
+            for (int i = 0; i < _used; i++)
+                if (_chunks[i].Blended.Count > 0) return true;
+            return false;
+        }
+    }
+
+    public void DrawOpaque(Surface surface)
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].DrawOpaque(surface);
     }
 
     public void DrawBlended()
@@ -114,7 +140,7 @@ internal sealed class WorldBatch : IDisposable
         }
         chunk.VertexCount += geometry.Positions.Length;
         bool seen = item.Radius >= 0f;
-        var camera = item.IsSeeThrough ? chunk.Blended : chunk.Main;
+        var camera = item.IsSeeThrough ? chunk.Blended : chunk.Opaque(item.Surface);
         foreach (var index in geometry.Indices)
         {
             var shifted = (ushort)(first + index);

@@ -17,7 +17,7 @@ internal sealed class WorldRenderer : IDisposable
 
     private const float DetailDistance = 14f;
 
-    public WorldRenderer(int shadowMapSize = 2048) => _shadowMap = new ShadowMap(shadowMapSize);
+    public WorldRenderer(int shadowMapSize = 1024) => _shadowMap = new ShadowMap(shadowMapSize);
 
     /// <summary>What the last camera drew.</summary>
     public FrameStatistics LastStatistics { get; private set; }

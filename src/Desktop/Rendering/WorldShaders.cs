@@ -5,109 +5,123 @@ using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Desktop.Rendering;
 
-/// <summary>The lit and depth programs of the world pass and their uniforms.</summary>
-internal sealed unsafe class WorldShaders : IDisposable
+/// <summary>The world pass's programs: lit variants, made on first use, and the depth program of the shadow map.</summary>
+internal sealed class WorldShaders : IDisposable
 {
-    private readonly Shader _lit;
+    private const float Log2E = 1.442695f;
+    private readonly LitProgram?[] _lit = new LitProgram?[LitVariant.Count];
     private readonly Shader _depth;
-    private readonly int _litMvp, _depthMvp;
-    private readonly int _sunDirection, _sunColor, _ambient, _camera, _fogMode, _fogColor, _fogParams;
-    private readonly int _shadowMode, _shadowTexel, _time, _lightViewProjection, _shadowSampler;
-    private uint _shadowTexture;
+    private readonly int _depthMvp;
+    private LitFrame _frame;
 
     public WorldShaders()
     {
-        _lit = Load(WorldShaderSource.LitVertex, WorldShaderSource.LitFragment);
-        _depth = Load(WorldShaderSource.DepthVertex, WorldShaderSource.DepthFragment);
-        _litMvp = Raylib.GetShaderLocation(_lit, "mvp");
+        _depth = Compile(WorldShaderSource.DepthVertex, WorldShaderSource.DepthFragment);
         _depthMvp = Raylib.GetShaderLocation(_depth, "mvp");
-        _sunDirection = Raylib.GetShaderLocation(_lit, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _ambient = Raylib.GetShaderLocation(_lit, "ambientColor");
-        _camera = Raylib.GetShaderLocation(_lit, "cameraPosition");
-        _fogMode = Raylib.GetShaderLocation(_lit, "fogMode");
-        _fogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _shadowMode = Raylib.GetShaderLocation(_lit, "shadowMode");
-        _shadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _time = Raylib.GetShaderLocation(_lit, "time");
-        _lightViewProjection = Raylib.GetShaderLocation(_lit, "lightViewProjection");
-        _shadowSampler = Raylib.GetShaderLocation(_lit, "shadowMap");
     }
 
-    private static Shader Load(string vertex, string fragment)
+    public static Shader Compile(string vertex, string fragment)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("a world shader failed to compile (see the raylib log)");
         return shader;
     }
 
-    /// <summary>Sets the lighting, fog and shadow inputs of the lit pass; fog is read now, so a camera's hook may have changed it.</summary>
+    /// <summary>Takes the lighting, fog and shadow inputs of the lit pass; fog is read now, so a camera's hook may have changed it.</summary>
     public void SetFrame(RenderSettings settings, Light? sun, Vector3 eye, float time, ShadowMap? shadows)
     {
         var direction = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Transform.Forward;
-        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
-        Raylib.SetShaderValue(_lit, _sunDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _sunColor, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _ambient, Rgb(settings.ambientLight), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _camera, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _time, time, ShaderUniformDataType.Float);
         int fogMode = !settings.fog ? 0 : settings.fogMode switch
         {
             FogMode.Linear => 1,
             FogMode.Exponential => 2,
             _ => 3,
         };
-        Raylib.SetShaderValue(_lit, _fogMode, fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _fogColor, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _fogParams, new Vector3(settings.fogDensity, settings.fogStartDistance, settings.fogEndDistance), ShaderUniformDataType.Vec3);
         int shadowMode = shadows is null || sun is null ? 0 : sun.shadows switch
         {
             LightShadows.Hard => 1,
             LightShadows.Soft => 2,
             _ => 0,
         };
-        Raylib.SetShaderValue(_lit, _shadowMode, shadowMode, ShaderUniformDataType.Int);
-        _shadowTexture = shadows?.DepthTexture.Id ?? 0;
-        if (shadows != null)
+        _frame = new LitFrame(
+            Vector3.Normalize(direction),
+            sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity,
+            Rgb(settings.ambientLight),
+            eye,
+            time,
+            Rgb(settings.fogColor),
+            FogCoefficients(fogMode, settings),
+            shadows?.Light.ViewProjection ?? Matrix4x4.Identity,
+            shadows is null ? 0f : 1f / shadows.Size,
+            shadows?.DepthTexture.Id ?? 0,
+            fogMode,
+            shadowMode);
+    }
+
+    /// <summary>The fog curve folded into two numbers, so a pixel pays one multiply-add or one exp2.</summary>
+    private static Vector2 FogCoefficients(int fogMode, RenderSettings settings)
+    {
+        float density = settings.fogDensity;
+        switch (fogMode)
         {
-            Raylib.SetShaderValue(_lit, _shadowTexel, 1f / shadows.Size, ShaderUniformDataType.Float);
-            Raylib.SetShaderValueMatrix(_lit, _lightViewProjection, ViewMatrices.ToRaylib(shadows.Light.ViewProjection));
+            case 1:
+                float span = MathF.Max(settings.fogEndDistance - settings.fogStartDistance, 1e-3f);
+                return new Vector2(-1f / span, settings.fogEndDistance / span);
+            case 2:
+                return new Vector2(-density * Log2E, 0f);
+            case 3:
+                return new Vector2(-density * density * Log2E, 0f);
+            default:
+                return Vector2.Zero;
         }
     }
 
-    /// <summary>Draws a batch lit, seen through <paramref name="view"/>, into the bound target.</summary>
+    /// <summary>
+    /// Draws a batch lit, seen through <paramref name="view"/>, into the bound target: each surface's opaque run by
+    /// its own program, then the see-through solids by the program that paints any surface.
+    /// </summary>
     public void DrawLit(WorldBatch batch, in ViewMatrices view)
     {
-        Begin(_lit, _litMvp, view);
-        int unit = 0;
-        Rlgl.SetUniform(_shadowSampler, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_shadowTexture);
-        batch.DrawMain();
-        // See-through solids blend over the opaque picture and leave the depth buffer as it is.
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
-        batch.DrawBlended();
-        Rlgl.EnableDepthMask();
+        Begin();
+        foreach (var surface in WorldBatch.SurfaceOrder)
+        {
+            if (!batch.HasOpaque(surface)) continue;
+            Program(surface).Use(_frame, view);
+            batch.DrawOpaque(surface);
+        }
+        if (batch.HasBlended)
+        {
+            Program(null).Use(_frame, view);
+            // See-through solids blend over the opaque picture and leave the depth buffer as it is.
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            batch.DrawBlended();
+            Rlgl.EnableDepthMask();
+        }
         Rlgl.DisableTexture();
         End();
+    }
+
+    private LitProgram Program(Surface? surface)
+    {
+        var variant = new LitVariant(surface, _frame.FogMode, _frame.ShadowMode);
+        return _lit[variant.Index] ??= new LitProgram(variant);
     }
 
     /// <summary>Draws the shadow casters' depth as the sun sees them.</summary>
     public void DrawDepth(WorldBatch batch, in ViewMatrices light)
     {
-        Begin(_depth, _depthMvp, light);
+        Begin();
+        Rlgl.EnableShader(_depth.Id);
+        Rlgl.SetUniformMatrix(_depthMvp, ViewMatrices.ToRaylib(light.ViewProjection));
         batch.DrawShadow();
         End();
     }
 
-    private static void Begin(Shader shader, int mvpLocation, in ViewMatrices view)
+    private static void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvpLocation, ViewMatrices.ToRaylib(view.ViewProjection));
     }
 
     private static void End()
@@ -120,7 +134,7 @@ internal sealed unsafe class WorldShaders : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_lit);
+        foreach (var program in _lit) program?.Dispose();
         Raylib.UnloadShader(_depth);
     }
 }
