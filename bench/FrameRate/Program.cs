@@ -38,17 +38,24 @@ if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false)
 if (args.Contains("--no-drawing")) runtime.Renderer = null;
 var times = new double[frames];
 long allocatedBefore = 0;
+var cpuBefore = TimeSpan.Zero;
 var clock = Stopwatch.StartNew();
 double last = 0;
 for (int i = -warmup; i < frames; i++)
 {
     window.Frame(1f / 60f);
     double now = clock.Elapsed.TotalMilliseconds;
-    if (i == -1) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    if (i == -1)
+    {
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+    }
     if (i >= 0) times[i] = now - last;
     last = now;
 }
 long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
+// Processor time of every thread, software GL's included: the work a frame takes, which a busy machine does not inflate.
+double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
 if (screenshot != null)
 {
     runtime.Display.CaptureScreenshot(Path.GetFullPath(screenshot));
@@ -59,7 +66,7 @@ Array.Sort(times);
 double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
-    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  allocated {allocatedPerFrame} B/frame"));
+    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {cpuPerFrame:F1} ms/frame  allocated {allocatedPerFrame} B/frame"));
 
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
 

@@ -17,6 +17,8 @@ internal struct DrawItem
     public float Radius;
     /// <summary>Drawing order within a pass, set when the pass is built.</summary>
     public float Order;
+    /// <summary>Drawn with fewer sides, being small on screen; set when the pass is built.</summary>
+    public bool Coarse;
 
     public readonly bool IsSeeThrough => Color.W < 0.999f;
 

@@ -8,16 +8,17 @@ namespace Shadowstep.Desktop.Rendering;
 /// <summary>Turns a posed figure into solids: a box pelvis and chest, a round head, capsule limbs, box hands and feet.</summary>
 internal static class FigureSegments
 {
-    /// <param name="detailed">Round limbs and head; far away, boxes read the same and cost a fraction of the triangles.</param>
-    public static void Add(FigureRenderer figure, List<DrawItem> into, bool detailed)
+    /// <param name="detail">Far away, boxes read the same as round limbs and cost a fraction of the triangles.</param>
+    public static void Add(FigureRenderer figure, List<DrawItem> into, FigureDetail detail)
     {
         Span<Matrix4x4> joints = stackalloc Matrix4x4[HumanoidSkeleton.JointCount];
         figure.Pose.ComputeModelSpace(joints);
         var figureToWorld = Matrix4x4.CreateScale(figure.scale) * figure.Transform.LocalToWorld;
         for (int i = 0; i < joints.Length; i++) joints[i] *= figureToWorld;
 
-        var round = detailed ? Shape.Capsule : Shape.Box;
-        var ball = detailed ? Shape.Sphere : Shape.Box;
+        var round = detail == FigureDetail.Round ? Shape.Capsule : Shape.Box;
+        var ball = detail == FigureDetail.Round ? Shape.Sphere : Shape.Box;
+        bool smallParts = detail != FigureDetail.Silhouette;
         bool shadows = figure.castShadows;
         var skin = Vec(figure.skinColor);
         var body = Vec(figure.bodyColor);
@@ -26,16 +27,17 @@ internal static class FigureSegments
         var shoes = accent * 0.35f;
 
         var hips = joints[(int)HumanoidJoint.Hips];
-        Part(into, Shape.Box, hips, new(0.32f, 0.2f, 0.2f), new(0, -0.02f, 0), legs, shadows);
-        Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows);
-        Part(into, Shape.Box, joints[(int)HumanoidJoint.Spine], new(0.38f, 0.46f, 0.22f), new(0, 0.25f, 0), body, shadows);
         var head = joints[(int)HumanoidJoint.Head];
+        Part(into, Shape.Box, hips, new(0.32f, 0.2f, 0.2f), new(0, -0.02f, 0), legs, shadows);
+        Part(into, Shape.Box, joints[(int)HumanoidJoint.Spine], new(0.38f, 0.46f, 0.22f), new(0, 0.25f, 0), body, shadows);
         Part(into, ball, head, new(0.22f, 0.27f, 0.24f), new(0, 0.15f, 0), skin, shadows);
+        foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
+        foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
+        if (!smallParts) return;
+        Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows);
         Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows);
         // The eyes: a dark band on the front of the face, so which way a figure looks reads from afar.
         Part(into, Shape.Box, head, new(0.15f, 0.035f, 0.03f), new(0, 0.155f, 0.112f), Eyes, shadows: false);
-        foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
-        foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
         Tip(into, joints, Shape.Box, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
         Tip(into, joints, Shape.Box, HumanoidJoint.RightForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
         Tip(into, joints, Shape.Box, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);

@@ -33,5 +33,15 @@ internal sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
+    /// <summary>
+    /// A counter-clockwise quad whose flat-shaded inputs (normal, pattern axes) all come from its first corner: GL
+    /// takes them from a triangle's last vertex, which <see cref="Triangle"/> stores its second corner as.
+    /// </summary>
+    public void FlatQuad(int carrier, int b, int c, int d)
+    {
+        Triangle(c, carrier, b);
+        Triangle(d, carrier, c);
+    }
+
     public ShapeGeometry Build() => new(_positions.ToArray(), _normals.ToArray(), _indices.ToArray());
 }

@@ -19,6 +19,8 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private readonly UiPainter _ui;
     private readonly FrameCapture _capture;
     private bool _frameStarted;
+    // Whether a camera has painted the whole window this frame; otherwise the interface is drawn over black.
+    private bool _windowPainted;
 
     public RaylibRenderer(Runtime runtime, string fontFolder, string dataFolder)
     {
@@ -48,11 +50,14 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
             return;
         }
         _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true, refreshShadows: !oddFrame || _capture.Active);
+        _windowPainted = true;
     }
 
     public void DrawInterface(Scene scene, ImmediateGui gui)
     {
         StartFrame();
+        // Clearing costs software GL a pass over every pixel, so it is done only when no camera covered the window.
+        if (!_windowPainted) Raylib.ClearBackground(Color.Black);
         float factor = _capture.Active ? _capture.Factor : 1f;
         _ui.Paint(scene, gui, FrameHeight / UiCanvas.ReferenceHeight, factor);
     }
@@ -71,6 +76,7 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         }
         Raylib.EndDrawing();
         _frameStarted = false;
+        _windowPainted = false;
     }
 
     /// <summary>Begins the frame at the first drawing of a step; a pending screenshot sends the whole frame offscreen.</summary>
@@ -79,7 +85,6 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         if (_frameStarted) return;
         _frameStarted = true;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         var pending = _runtime.Display.PendingScreenshots;
         if (pending.Count == 0) return;
         int factor = 1;

@@ -9,8 +9,13 @@ internal sealed class SceneCollector
 {
     public List<DrawItem> Items { get; } = new(1024);
 
-    /// <param name="detailDistance">Figures nearer the eye than this get round limbs.</param>
-    public void Collect(Scene scene, int cullingMask, Vector3 eye, float detailDistance)
+    // Figure heights on screen, in pixels, from which a figure gets round limbs, and all its small parts.
+    private const float RoundHeight = 70f;
+    private const float BoxesHeight = 28f;
+    private const float FigureHeight = 1.8f;
+
+    /// <param name="pixelScale">The camera's pixels per metre at one metre away: a figure's detail follows its height on screen.</param>
+    public void Collect(Scene scene, int cullingMask, Vector3 eye, float pixelScale)
     {
         Items.Clear();
         var list = RenderList.Find(scene);
@@ -28,8 +33,9 @@ internal sealed class SceneCollector
         {
             var figure = figures[i];
             if (!figure.IsActiveAndEnabled || (cullingMask & (1 << figure.GameObject.Layer)) == 0) continue;
-            bool detailed = Vector3.DistanceSquared(figure.Transform.Position, eye) < detailDistance * detailDistance;
-            FigureSegments.Add(figure, Items, detailed);
+            float height = FigureHeight * figure.scale * pixelScale / MathF.Max(0.1f, Vector3.Distance(figure.Transform.Position, eye));
+            var detail = height >= RoundHeight ? FigureDetail.Round : height >= BoxesHeight ? FigureDetail.Boxes : FigureDetail.Silhouette;
+            FigureSegments.Add(figure, Items, detail);
         }
     }
 }

@@ -85,6 +85,10 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(target.Id)) throw new InvalidOperationException("the shadow map framebuffer is incomplete");
         Rlgl.DisableFramebuffer();
+        // Read through a comparing, filtered sampler: one tap gives a shadow edge blended over four texels.
+        Rlgl.TextureParameters(target.Depth.Id, 0x2801 /* GL_TEXTURE_MIN_FILTER */, 0x2601 /* GL_LINEAR */);
+        Rlgl.TextureParameters(target.Depth.Id, 0x2800 /* GL_TEXTURE_MAG_FILTER */, 0x2601);
+        SystemGl.MakeShadowSampler(target.Depth.Id);
         return target;
     }
 

@@ -9,37 +9,53 @@ namespace Shadowstep.Desktop.Rendering;
 /// </summary>
 internal static class UnitShapes
 {
-    private const int Segments = 8;
-    private static readonly ShapeGeometry[] Geometry = Build();
+    private static readonly ShapeGeometry[] Fine = Build(coarse: false);
+    private static readonly ShapeGeometry[] Coarse = Build(coarse: true);
 
-    public static ShapeGeometry Of(Shape shape) => Geometry[(int)shape];
+    /// <param name="coarse">Fewer sides for a round shape only a few pixels across, where the difference cannot be seen.</param>
+    public static ShapeGeometry Of(Shape shape, bool coarse = false) => (coarse ? Coarse : Fine)[(int)shape];
 
-    private static ShapeGeometry[] Build()
+    private static ShapeGeometry[] Build(bool coarse)
     {
         var geometry = new ShapeGeometry[Enum.GetValues<Shape>().Length];
         geometry[(int)Shape.Box] = Box().Build();
-        geometry[(int)Shape.Cylinder] = Cylinder().Build();
-        geometry[(int)Shape.Sphere] = Sphere().Build();
-        geometry[(int)Shape.Capsule] = Capsule().Build();
+        geometry[(int)Shape.Cylinder] = Cylinder(coarse ? 5 : 8).Build();
+        geometry[(int)Shape.Sphere] = (coarse ? Rounded(capHeight: 0.5f, segments: 5, capRings: 1) : Rounded(capHeight: 0.5f, segments: 8, capRings: 2)).Build();
+        // Capsules are mostly limbs, many per figure: six sides read as round at that size and halve the triangles.
+        geometry[(int)Shape.Capsule] = Rounded(capHeight: 0.25f, segments: coarse ? 4 : 6, capRings: 1).Build();
         geometry[(int)Shape.Plane] = Plane().Build();
         return geometry;
     }
 
+    /// <summary>
+    /// Eight corners, no more. Each face takes its flat normal from a corner of its own, so a box costs a third of
+    /// the vertices of one with four per face, and boxes are most of what is drawn.
+    /// </summary>
     private static MeshBuilder Box()
     {
+        // Each face's normal and the corner, as signs, that carries it; no corner carries two faces.
+        (Vector3 Normal, Vector3 Carrier)[] faces =
+        {
+            (Vector3.UnitX, new(1, -1, -1)), (-Vector3.UnitX, new(-1, 1, -1)),
+            (Vector3.UnitY, new(1, 1, 1)), (-Vector3.UnitY, new(-1, -1, 1)),
+            (Vector3.UnitZ, new(1, -1, 1)), (-Vector3.UnitZ, new(-1, -1, -1)),
+        };
         var b = new MeshBuilder();
-        Vector3[] normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-        foreach (var n in normals)
+        var corners = new Dictionary<Vector3, int>();
+        for (int i = 0; i < 8; i++)
+        {
+            var signs = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var carried = Array.FindIndex(faces, f => f.Carrier == signs);
+            corners[signs] = b.Vertex(signs * 0.5f, carried >= 0 ? faces[carried].Normal : Vector3.UnitY);
+        }
+        foreach (var (n, carrier) in faces)
         {
             // Two axes spanning the face, ordered so that u × v = n (counter-clockwise seen from outside).
             var u = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y, 0, 0) : Vector3.Cross(Vector3.UnitY, n);
             var v = Vector3.Cross(n, u);
-            var c = n * 0.5f;
-            int a = b.Vertex(c - u * 0.5f - v * 0.5f, n);
-            int bb = b.Vertex(c + u * 0.5f - v * 0.5f, n);
-            int cc = b.Vertex(c + u * 0.5f + v * 0.5f, n);
-            int d = b.Vertex(c - u * 0.5f + v * 0.5f, n);
-            b.Quad(a, bb, cc, d);
+            Vector3[] ring = { n - u - v, n + u - v, n + u + v, n - u + v };
+            int first = Array.IndexOf(ring, carrier);
+            b.FlatQuad(corners[ring[first]], corners[ring[(first + 1) % 4]], corners[ring[(first + 2) % 4]], corners[ring[(first + 3) % 4]]);
         }
         return b;
     }
@@ -56,19 +72,19 @@ internal static class UnitShapes
         return b;
     }
 
-    private static Vector3 Around(int i, float radius, float y, int segments = Segments)
+    private static Vector3 Around(int i, float radius, float y, int segments)
     {
         float angle = MathF.Tau * i / segments;
         return new Vector3(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
     }
 
-    private static MeshBuilder Cylinder()
+    private static MeshBuilder Cylinder(int segments)
     {
         var b = new MeshBuilder();
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var p0 = Around(i, 0.5f, 0f);
-            var p1 = Around(i + 1, 0.5f, 0f);
+            var p0 = Around(i, 0.5f, 0f, segments);
+            var p1 = Around(i + 1, 0.5f, 0f, segments);
             var n0 = p0;
             var n1 = p1;
             int a = b.Vertex(p0 + new Vector3(0, -0.5f, 0), n0);
@@ -77,29 +93,24 @@ internal static class UnitShapes
             int e = b.Vertex(p0 + new Vector3(0, 0.5f, 0), n0);
             b.Quad(a, e, d, c);
         }
-        Cap(b, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, -Vector3.UnitY);
+        Cap(b, 0.5f, Vector3.UnitY, segments);
+        Cap(b, -0.5f, -Vector3.UnitY, segments);
         return b;
     }
 
-    private static void Cap(MeshBuilder b, float y, Vector3 normal)
+    private static void Cap(MeshBuilder b, float y, Vector3 normal, int segments)
     {
         int centre = b.Vertex(new Vector3(0, y, 0), normal);
         int first = b.VertexCount;
-        for (int i = 0; i < Segments; i++) b.Vertex(Around(i, 0.5f, y), normal);
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++) b.Vertex(Around(i, 0.5f, y, segments), normal);
+        for (int i = 0; i < segments; i++)
         {
             int p = first + i;
-            int q = first + (i + 1) % Segments;
+            int q = first + (i + 1) % segments;
             if (normal.Y > 0) b.Triangle(centre, q, p);
             else b.Triangle(centre, p, q);
         }
     }
-
-    private static MeshBuilder Sphere() => Rounded(capHeight: 0.5f, segments: Segments, capRings: 2);
-
-    // Capsules are mostly limbs, many per figure: six sides read as round at that size and halve the triangles.
-    private static MeshBuilder Capsule() => Rounded(capHeight: 0.25f, segments: 6, capRings: 1);
 
     /// <summary>A body of revolution: a cylinder of radius 0.5 with elliptic caps of the given height; 0.5 makes a sphere.</summary>
     private static MeshBuilder Rounded(float capHeight, int segments, int capRings)

@@ -17,6 +17,9 @@ internal sealed class WorldBatch : IDisposable
     public static readonly Surface[] SurfaceOrder =
         { Surface.Plain, Surface.Glow, Surface.Windows, Surface.Water, Surface.Pavement, Surface.Road, Surface.Grass };
 
+    /// <summary>On-screen size, in pixels, below which round solids get fewer sides.</summary>
+    private const float CoarseDiameter = 14f;
+
     private static readonly Comparison<DrawItem> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<GeometryChunk> _chunks = new();
     private readonly List<DrawItem> _visible = new();
@@ -44,7 +47,8 @@ internal sealed class WorldBatch : IDisposable
     /// Builds the buffers for what the camera sees and, when <paramref name="shadow"/> is given, what casts into the
     /// shadow map. Nearest and smallest go first, so the depth test spares shading what they hide.
     /// </summary>
-    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, in Frustum? shadow)
+    /// <param name="pixelScale">The camera's pixels per metre at one metre away, to tell how large a solid shows.</param>
+    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, float pixelScale, in Frustum? shadow)
     {
         _visible.Clear();
         VisibleCount = 0;
@@ -54,7 +58,9 @@ internal sealed class WorldBatch : IDisposable
             bool casts = shadow is { } s && item.CastsShadow && s.Sees(item.Center, item.Radius);
             if (!seen && !casts) continue;
             var copy = item;
-            copy.Order = (seen ? 0f : 1e6f) + Vector3.Distance(eye, item.Center) + item.Radius;
+            float distance = Vector3.Distance(eye, item.Center);
+            copy.Order = (seen ? 0f : 1e6f) + distance + item.Radius;
+            copy.Coarse = 2f * item.Radius * pixelScale < CoarseDiameter * distance;
             copy.CastsShadow = casts;
             if (seen) VisibleCount++;
             // Mark the items only the shadow map needs by a negative radius; they get no camera triangles.
@@ -108,7 +114,7 @@ internal sealed class WorldBatch : IDisposable
 
     private void Append(in DrawItem item)
     {
-        var geometry = UnitShapes.Of(item.Shape);
+        var geometry = UnitShapes.Of(item.Shape, item.Coarse);
         var chunk = ChunkWithRoom(geometry.Positions.Length);
         chunk.Reserve(geometry.Positions.Length);
         int first = chunk.VertexCount;

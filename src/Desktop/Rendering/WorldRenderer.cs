@@ -15,8 +15,6 @@ internal sealed class WorldRenderer : IDisposable
     // One batch per camera, so a camera never rewrites buffers the previous one is still drawing from.
     private readonly Dictionary<Camera, WorldBatch> _batches = new();
 
-    private const float DetailDistance = 14f;
-
     public WorldRenderer(int shadowMapSize = 1024) => _shadowMap = new ShadowMap(shadowMapSize);
 
     /// <summary>What the last camera drew.</summary>
@@ -49,11 +47,11 @@ internal sealed class WorldRenderer : IDisposable
             if (drawShadowMap) _shadowMap.Aim(focus, direction);
         }
 
-        // Texture cameras (the minimap) show figures too small for round limbs to matter.
-        _collector.Collect(scene, camera.cullingMask, view.Eye, output is null || allowShadows ? DetailDistance : 0f);
+        float pixelScale = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
+        _collector.Collect(scene, camera.cullingMask, view.Eye, pixelScale);
         var batch = BatchFor(camera);
         Frustum? shadowFrustum = drawShadowMap ? Frustum.From(_shadowMap.NextLight.ViewProjection) : null;
-        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, shadowFrustum);
+        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, pixelScale, shadowFrustum);
         var (triangles, shadowTriangles) = batch.TriangleCounts;
         LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 
@@ -105,7 +103,8 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// A dusk sky: the camera's clear colour overhead fading into the fog colour down to the horizon, and the fog
-    /// colour below it (the ground hides that part). Only the sky above the horizon is blended, which saves fill.
+    /// colour below it (the ground hides that part). Only the sky above the horizon is painted over the clear, and
+    /// without blending, which saves software GL a read of every pixel.
     /// </summary>
     private static void DrawSky(Rgba clear, RenderSettings settings, in ViewMatrices view, Vector3 forward, int width, int height)
     {
@@ -120,8 +119,11 @@ internal sealed class WorldRenderer : IDisposable
             if (far.W > 0f) horizonY = (int)Math.Clamp((1f - far.Y / far.W) * 0.5f * height, 0f, height);
         }
         else if (forward.Y < 0f) horizonY = 0;
-        if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+        if (horizonY == 0) return;
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public static Color ColorOf(Rgba c) => new(

@@ -122,7 +122,6 @@ internal static class WorldShaderSource
         flat in int fragSurface;
         #endif
 
-        uniform sampler2D shadowMap;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -143,6 +142,9 @@ internal static class WorldShaderSource
         }
 
         #if SHADOWED
+        uniform sampler2DShadow shadowMap;
+
+        // The map's sampler compares and filters, so each tap is already a blend of four texels.
         float litFraction(vec3 n)
         {
             vec3 p = fragLightSpace;
@@ -150,14 +152,11 @@ internal static class WorldShaderSource
             float bias = 0.0006 + 0.0025 * (1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0));
             float z = p.z - bias;
         #if SHADOW_MODE == 1
-            return z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
+            return texture(shadowMap, vec3(p.xy, z));
         #else
-            // Four taps on a rotated grid, enough to blur the edge at this map's resolution.
-            vec2 a = vec2(0.4, 1.2) * shadowTexel;
-            vec2 b = vec2(1.2, -0.4) * shadowTexel;
-            float lit = step(z, texture(shadowMap, p.xy + a).r) + step(z, texture(shadowMap, p.xy - a).r)
-                + step(z, texture(shadowMap, p.xy + b).r) + step(z, texture(shadowMap, p.xy - b).r);
-            return lit * 0.25;
+            // Soft: two taps a texel and a half apart widen the blend.
+            vec2 a = vec2(0.75, 0.75) * shadowTexel;
+            return 0.5 * (texture(shadowMap, vec3(p.xy + a, z)) + texture(shadowMap, vec3(p.xy - a, z)));
         #endif
         }
         #endif

@@ -1,0 +1,45 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Shadowstep.Desktop.Rendering;
+
+/// <summary>
+/// The few GL 1.1 calls raylib does not wrap, made in the system's GL library, which raylib's window has already
+/// loaded and made current. Every platform's GL library exports these directly.
+/// </summary>
+internal static partial class SystemGl
+{
+    private const string Library = "system-gl";
+    private static readonly string[] Candidates = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
+
+    public const int Texture2D = 0x0DE1;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int LessOrEqual = 0x0203;
+
+    static SystemGl() => NativeLibrary.SetDllImportResolver(typeof(SystemGl).Assembly, Resolve);
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? paths)
+    {
+        if (name != Library) return IntPtr.Zero;
+        foreach (var candidate in Candidates)
+            if (NativeLibrary.TryLoad(candidate, out var handle)) return handle;
+        throw new DllNotFoundException("no system GL library was found");
+    }
+
+    /// <summary>Makes a depth texture compare against a reference when sampled, filtered, for sampler2DShadow.</summary>
+    public static void MakeShadowSampler(uint texture)
+    {
+        glBindTexture(Texture2D, texture);
+        glTexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        glBindTexture(Texture2D, 0);
+    }
+
+    [LibraryImport(Library)]
+    private static partial void glBindTexture(int target, uint texture);
+
+    [LibraryImport(Library)]
+    private static partial void glTexParameteri(int target, int name, int value);
+}
