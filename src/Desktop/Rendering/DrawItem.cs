@@ -15,6 +15,8 @@ internal struct DrawItem
     public bool ShadowOnly;
     public Vector3 Center;
     public float Radius;
+    /// <summary>Width across the round sides (the shape's X and Z), which tells how round it must look.</summary>
+    public float Thickness;
     /// <summary>Drawing order within a pass, set when the pass is built.</summary>
     public float Order;
     /// <summary>Drawn with fewer sides, being small on screen; set when the pass is built.</summary>
@@ -27,9 +29,9 @@ internal struct DrawItem
 
     public static DrawItem Make(Shape shape, in Matrix4x4 world, Vector4 color, Surface surface, bool castsShadow)
     {
-        var axes = new Vector3(world.M11, world.M12, world.M13).LengthSquared()
-            + new Vector3(world.M21, world.M22, world.M23).LengthSquared()
-            + new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        float axes = x + new Vector3(world.M21, world.M22, world.M23).LengthSquared() + z;
         return new DrawItem
         {
             Shape = shape,
@@ -40,6 +42,7 @@ internal struct DrawItem
             CastsShadow = castsShadow && color.W >= 0.999f,
             Center = world.Translation,
             Radius = 0.5f * MathF.Sqrt(axes),
+            Thickness = MathF.Sqrt(MathF.Min(x, z)),
         };
     }
 }

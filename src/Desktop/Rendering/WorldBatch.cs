@@ -17,8 +17,8 @@ internal sealed class WorldBatch : IDisposable
     public static readonly Surface[] SurfaceOrder =
         { Surface.Plain, Surface.Glow, Surface.Windows, Surface.Water, Surface.Pavement, Surface.Road, Surface.Grass };
 
-    /// <summary>On-screen size, in pixels, below which round solids get fewer sides.</summary>
-    private const float CoarseDiameter = 14f;
+    /// <summary>On-screen width, in pixels, below which round solids get fewer sides.</summary>
+    private const float CoarseWidth = 9f;
 
     private static readonly Comparison<DrawItem> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<GeometryChunk> _chunks = new();
@@ -60,7 +60,7 @@ internal sealed class WorldBatch : IDisposable
             var copy = item;
             float distance = Vector3.Distance(eye, item.Center);
             copy.Order = (seen ? 0f : 1e6f) + distance + item.Radius;
-            copy.Coarse = 2f * item.Radius * pixelScale < CoarseDiameter * distance;
+            copy.Coarse = item.Thickness * pixelScale < CoarseWidth * distance;
             copy.CastsShadow = casts;
             if (seen) VisibleCount++;
             // Mark the items only the shadow map needs by a negative radius; they get no camera triangles.
