@@ -34,14 +34,15 @@ internal static class FigureSegments
         foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
         foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
         if (!smallParts) return;
-        Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows);
-        Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows);
+        // The small parts cast no shadow: theirs would fall inside the body's, or be smaller than a shadow texel.
+        Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows: false);
+        Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows: false);
         // The eyes: a dark band on the front of the face, so which way a figure looks reads from afar.
         Part(into, Shape.Box, head, new(0.15f, 0.035f, 0.03f), new(0, 0.155f, 0.112f), Eyes, shadows: false);
-        Tip(into, joints, Shape.Box, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
-        Tip(into, joints, Shape.Box, HumanoidJoint.RightForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent, shadows);
-        Tip(into, joints, Shape.Box, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
-        Tip(into, joints, Shape.Box, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes, shadows);
+        Tip(into, joints, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent);
+        Tip(into, joints, HumanoidJoint.RightForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent);
+        Tip(into, joints, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes);
+        Tip(into, joints, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes);
     }
 
     private static readonly Vector3 Eyes = new(0.04f, 0.035f, 0.05f);
@@ -58,8 +59,8 @@ internal static class FigureSegments
     }
 
     /// <summary>A hand or foot at the far end of a bone.</summary>
-    private static void Tip(List<DrawItem> into, Span<Matrix4x4> joints, Shape shape, HumanoidJoint joint, Vector3 size, Vector3 offset, Vector3 color, bool shadows) =>
-        Part(into, shape, joints[(int)joint], size, HumanoidSkeleton.Bone(joint) + offset, color, shadows);
+    private static void Tip(List<DrawItem> into, Span<Matrix4x4> joints, HumanoidJoint joint, Vector3 size, Vector3 offset, Vector3 color) =>
+        Part(into, Shape.Box, joints[(int)joint], size, HumanoidSkeleton.Bone(joint) + offset, color, shadows: false);
 
     /// <summary>One solid; a round one leaves its shadow to a box, which the shadow map cannot tell apart and costs a third.</summary>
     private static void Part(List<DrawItem> into, Shape shape, in Matrix4x4 joint, Vector3 size, Vector3 offset, Vector3 color, bool shadows)
