@@ -5,7 +5,7 @@ namespace Shadowstep.Desktop.Rendering;
 
 /// <summary>
 /// The sun's depth picture of the area around the camera, which the lit pass tests for shadow. There are two:
-/// the lit pass reads the finished one while the next is drawn into the other, so the frame never waits for
+/// the lit pass reads the published one while the next is drawn into the other, so the frame never waits for
 /// software GL to finish the shadow map before it can light the world.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
@@ -26,10 +26,10 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; }
 
-    /// <summary>Whether a finished map exists to light with.</summary>
+    /// <summary>Whether a published map exists to light with.</summary>
     public bool IsDrawn { get; private set; }
 
-    /// <summary>The finished map and the sun's view it was drawn with.</summary>
+    /// <summary>The published map and the sun's view it was drawn with.</summary>
     public Texture2D DepthTexture => _targets[_front].Depth;
     public ViewMatrices Light => _lights[_front];
 
@@ -59,11 +59,15 @@ internal sealed class ShadowMap : IDisposable
         Raylib.ClearBackground(Color.White);
     }
 
-    /// <summary>Finishes the next map; it becomes the one the lit pass reads.</summary>
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+    }
+
+    /// <summary>Makes the map drawn last the one the lit pass reads.</summary>
+    public void Publish()
+    {
         _front = 1 - _front;
         IsDrawn = true;
     }

@@ -22,7 +22,6 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// Draws the camera's picture into <paramref name="output"/> (the window when null), which is left bound.
-    /// The shadow map is drawn first, since drawing it rebinds the framebuffer.
     /// </summary>
     /// <param name="refreshShadows">
     /// Draw a new sun's map even if the last one still covers the view. Frames alternate between redrawing it and
@@ -55,21 +54,16 @@ internal sealed class WorldRenderer : IDisposable
         var (triangles, shadowTriangles) = batch.TriangleCounts;
         LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 
-        // The very first map is needed at once; after that the next one is drawn behind the lit pass.
-        if (drawShadowMap && !_shadowMap.IsDrawn)
-        {
-            DrawShadowMap(batch);
-            drawShadowMap = false;
-        }
+        // The next map is drawn before the picture, so the window's picture is one pass for software GL, but it
+        // lights only the next frame: the lit pass reads the last one, which is finished, and never waits. The very
+        // first map is needed at once.
+        if (drawShadowMap) DrawShadowMap(batch);
+        if (drawShadowMap && !_shadowMap.IsDrawn) _shadowMap.Publish();
         if (output is { } target) Raylib.BeginTextureMode(target);
         DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
         _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
         _shaders.DrawLit(batch, view);
-        if (drawShadowMap)
-        {
-            DrawShadowMap(batch);
-            if (output is { } again) Raylib.BeginTextureMode(again);
-        }
+        if (drawShadowMap) _shadowMap.Publish();
     }
 
     private void DrawShadowMap(WorldBatch batch)
