@@ -24,8 +24,20 @@ internal struct DrawItem
 
     public readonly bool IsSeeThrough => Color.W < 0.999f;
 
-    /// <summary>This solid's shadow cast by a box of the same placement instead.</summary>
-    public readonly DrawItem ShadowStandIn() => this with { Shape = Shape.Box, ShadowOnly = true, CastsShadow = true };
+    /// <summary>
+    /// Adds the solid to a draw list. A round one leaves its shadow to a box of the same placement, which the
+    /// shadow map cannot tell apart and which costs a fraction of the triangles.
+    /// </summary>
+    public readonly void AddTo(List<DrawItem> into)
+    {
+        if (!CastsShadow || Shape == Shape.Box || Shape == Shape.Plane)
+        {
+            into.Add(this);
+            return;
+        }
+        into.Add(this with { CastsShadow = false });
+        into.Add(this with { Shape = Shape.Box, ShadowOnly = true });
+    }
 
     public static DrawItem Make(Shape shape, in Matrix4x4 world, Vector4 color, Surface surface, bool castsShadow)
     {

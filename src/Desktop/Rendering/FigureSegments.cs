@@ -62,14 +62,10 @@ internal static class FigureSegments
     private static void Tip(List<DrawItem> into, Span<Matrix4x4> joints, HumanoidJoint joint, Vector3 size, Vector3 offset, Vector3 color) =>
         Part(into, Shape.Box, joints[(int)joint], size, HumanoidSkeleton.Bone(joint) + offset, color, shadows: false);
 
-    /// <summary>One solid; a round one leaves its shadow to a box, which the shadow map cannot tell apart and costs a third.</summary>
     private static void Part(List<DrawItem> into, Shape shape, in Matrix4x4 joint, Vector3 size, Vector3 offset, Vector3 color, bool shadows)
     {
         var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset) * joint;
-        bool round = shape != Shape.Box;
-        var item = DrawItem.Make(shape, world, new Vector4(color, 1f), Surface.Plain, shadows && !round);
-        into.Add(item);
-        if (shadows && round) into.Add(item.ShadowStandIn());
+        DrawItem.Make(shape, world, new Vector4(color, 1f), Surface.Plain, shadows).AddTo(into);
     }
 
     private static Vector3 Vec(Rgba c) => new(c.R, c.G, c.B);

@@ -26,7 +26,7 @@ internal sealed class SceneCollector
             var mesh = meshes[i];
             if (!mesh.IsActiveAndEnabled || (cullingMask & (1 << mesh.GameObject.Layer)) == 0) continue;
             var c = mesh.color;
-            Items.Add(DrawItem.Make(mesh.shape, mesh.WorldMatrix(), new Vector4(c.R, c.G, c.B, c.A), mesh.surface, mesh.castShadows));
+            DrawItem.Make(mesh.shape, mesh.WorldMatrix(), new Vector4(c.R, c.G, c.B, c.A), mesh.surface, mesh.castShadows).AddTo(Items);
         }
         var figures = list.Figures;
         for (int i = 0; i < figures.Count; i++)
