@@ -5,7 +5,10 @@ using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Desktop.Rendering;
 
-/// <summary>Turns a posed figure into solids: a box pelvis and chest, a round head, capsule limbs, box hands and feet.</summary>
+/// <summary>
+/// Turns a posed figure into solids: a box pelvis and chest, a round head, capsule limbs, box hands and feet, with
+/// fewer and plainer parts the smaller it shows.
+/// </summary>
 internal static class FigureSegments
 {
     /// <param name="detail">Far away, boxes read the same as round limbs and cost a fraction of the triangles.</param>
@@ -18,7 +21,6 @@ internal static class FigureSegments
 
         var round = detail == FigureDetail.Round ? Shape.Capsule : Shape.Box;
         var ball = detail == FigureDetail.Round ? Shape.Sphere : Shape.Box;
-        bool smallParts = detail != FigureDetail.Silhouette;
         bool shadows = figure.castShadows;
         var skin = Vec(figure.skinColor);
         var body = Vec(figure.bodyColor);
@@ -31,9 +33,10 @@ internal static class FigureSegments
         Part(into, Shape.Box, hips, new(0.32f, 0.2f, 0.2f), new(0, -0.02f, 0), legs, shadows);
         Part(into, Shape.Box, joints[(int)HumanoidJoint.Spine], new(0.38f, 0.46f, 0.22f), new(0, 0.25f, 0), body, shadows);
         Part(into, ball, head, new(0.22f, 0.27f, 0.24f), new(0, 0.15f, 0), skin, shadows);
+        if (detail == FigureDetail.Speck) return;
         foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
         foreach (var limb in Legs) Limb(into, joints, round, limb, legs, shadows);
-        if (!smallParts) return;
+        if (detail == FigureDetail.Silhouette) return;
         // The small parts cast no shadow: theirs would fall inside the body's, or be smaller than a shadow texel.
         Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows: false);
         Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows: false);

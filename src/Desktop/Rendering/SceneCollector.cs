@@ -12,6 +12,7 @@ internal sealed class SceneCollector
     // Figure heights on screen, in pixels, from which a figure gets round limbs, and all its small parts.
     private const float RoundHeight = 70f;
     private const float BoxesHeight = 28f;
+    private const float SilhouetteHeight = 12f;
     private const float FigureHeight = 1.8f;
 
     /// <param name="pixelScale">The camera's pixels per metre at one metre away: a figure's detail follows its height on screen.</param>
@@ -34,7 +35,10 @@ internal sealed class SceneCollector
             var figure = figures[i];
             if (!figure.IsActiveAndEnabled || (cullingMask & (1 << figure.GameObject.Layer)) == 0) continue;
             float height = FigureHeight * figure.scale * pixelScale / MathF.Max(0.1f, Vector3.Distance(figure.Transform.Position, eye));
-            var detail = height >= RoundHeight ? FigureDetail.Round : height >= BoxesHeight ? FigureDetail.Boxes : FigureDetail.Silhouette;
+            var detail = height >= RoundHeight ? FigureDetail.Round
+                : height >= BoxesHeight ? FigureDetail.Boxes
+                : height >= SilhouetteHeight ? FigureDetail.Silhouette
+                : FigureDetail.Speck;
             FigureSegments.Add(figure, Items, detail);
         }
     }
