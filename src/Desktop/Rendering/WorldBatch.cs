@@ -20,6 +20,9 @@ internal sealed class WorldBatch : IDisposable
     /// <summary>On-screen width, in pixels, below which round solids get fewer sides.</summary>
     private const float CoarseWidth = 9f;
 
+    /// <summary>On-screen width, in pixels, below which a round solid is drawn as a box: no one can tell at that size.</summary>
+    private const float BoxWidth = 3f;
+
     private static readonly Comparison<DrawItem> ByOrder = (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<GeometryChunk> _chunks = new();
     private readonly List<DrawItem> _visible = new();
@@ -60,7 +63,9 @@ internal sealed class WorldBatch : IDisposable
             var copy = item;
             float distance = Vector3.Distance(eye, item.Center);
             copy.Order = (seen ? 0f : 1e6f) + distance + item.Radius;
-            copy.Coarse = item.Thickness * pixelScale < CoarseWidth * distance;
+            float width = item.Thickness * pixelScale / MathF.Max(distance, 0.01f);
+            copy.Coarse = width < CoarseWidth;
+            if (width < BoxWidth && item.Shape != Shape.Plane) copy.Shape = Shape.Box;
             copy.CastsShadow = casts;
             if (seen) VisibleCount++;
             // Mark the items only the shadow map needs by a negative radius; they get no camera triangles.
