@@ -1,0 +1,58 @@
+using System.Numerics;
+using Shadowstep.Desktop.Rendering;
+using Shadowstep.Engine.Rendering;
+
+namespace Shadowstep.Desktop.Tests;
+
+/// <summary>
+/// Solids are lit with flat normals, which GL takes from each triangle's last vertex; a shared corner carrying the
+/// wrong face's normal would light that face as if it faced elsewhere.
+/// </summary>
+public sealed class UnitShapesTests
+{
+    public static TheoryData<Shape, bool> Shapes()
+    {
+        var data = new TheoryData<Shape, bool>();
+        foreach (var shape in Enum.GetValues<Shape>())
+        {
+            data.Add(shape, false);
+            data.Add(shape, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_triangle_faces_outward_and_is_lit_by_a_normal_on_its_own_side(Shape shape, bool coarse)
+    {
+        var geometry = UnitShapes.Of(shape, coarse);
+        for (int i = 0; i < geometry.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (geometry.Positions[geometry.Indices[i]], geometry.Positions[geometry.Indices[i + 1]], geometry.Positions[geometry.Indices[i + 2]]);
+            // Stored clockwise on paper, since the world is left-handed.
+            var outward = Vector3.Cross(c - a, b - a);
+            if (outward.Length() < 1e-6f) continue; // a sphere's pole
+            outward = Vector3.Normalize(outward);
+            // Every shape but the plane (which passes through it) wraps the origin, so outward is away from it.
+            if (shape != Shape.Plane) Assert.True(Vector3.Dot(outward, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of the {shape} faces inward");
+            var lit = geometry.Normals[geometry.Indices[i + 2]];
+            if (shape is Shape.Box or Shape.Plane) Assert.True(Vector3.Dot(lit, outward) > 0.999f, $"face {i / 3} of the {shape} is lit by another face's normal");
+            // Round shapes light each facet by one of its corners' smooth normals, which leans off the facet's own.
+            else Assert.True(Vector3.Dot(lit, outward) > 0.25f, $"triangle {i / 3} of the {shape} is lit by a normal pointing away from it");
+        }
+    }
+
+    [Fact]
+    public void A_box_has_eight_corners_and_twelve_triangles()
+    {
+        var box = UnitShapes.Of(Shape.Box);
+        Assert.Equal(8, box.Positions.Length);
+        Assert.Equal(36, box.Indices.Length);
+    }
+
+    [Fact]
+    public void Every_surface_has_a_place_in_the_drawing_order()
+    {
+        Assert.Equal(Enum.GetValues<Surface>().OrderBy(s => s), WorldBatch.SurfaceOrder.OrderBy(s => s));
+    }
+}
