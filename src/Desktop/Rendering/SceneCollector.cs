@@ -9,7 +9,7 @@ internal sealed class SceneCollector
 {
     public List<DrawItem> Items { get; } = new(1024);
 
-    // Figure heights on screen, in pixels, from which a figure gets round limbs, and all its small parts.
+    // Figure heights on screen, in pixels, from which a figure gets round limbs, its small parts, and any limbs.
     private const float RoundHeight = 70f;
     private const float BoxesHeight = 28f;
     private const float SilhouetteHeight = 12f;
