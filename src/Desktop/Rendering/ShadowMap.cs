@@ -27,7 +27,7 @@ internal sealed class ShadowMap : IDisposable
     public int Size { get; }
 
     /// <summary>Whether a published map exists to light with.</summary>
-    public bool IsDrawn { get; private set; }
+    public bool IsPublished { get; private set; }
 
     /// <summary>The published map and the sun's view it was drawn with.</summary>
     public Texture2D DepthTexture => _targets[_front].Depth;
@@ -38,7 +38,7 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>Whether the last map aimed still serves a view centred on <paramref name="focus"/>: near enough, same sun.</summary>
     public bool Covers(Vector3 focus, Vector3 sunDirection) =>
-        IsDrawn && Vector3.DistanceSquared(focus, _focus) < 9f && Vector3.Dot(sunDirection, _sunDirection) > 0.9999f;
+        IsPublished && Vector3.DistanceSquared(focus, _focus) < 9f && Vector3.Dot(sunDirection, _sunDirection) > 0.9999f;
 
     /// <summary>Aims the next map at a point, snapped to whole shadow texels so shadows do not shimmer as the camera moves.</summary>
     public void Aim(Vector3 focus, Vector3 sunDirection)
@@ -69,7 +69,7 @@ internal sealed class ShadowMap : IDisposable
     public void Publish()
     {
         _front = 1 - _front;
-        IsDrawn = true;
+        IsPublished = true;
     }
 
     private static RenderTexture2D CreateTarget(int size)

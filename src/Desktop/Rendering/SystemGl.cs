@@ -12,11 +12,11 @@ internal static partial class SystemGl
     private const string Library = "system-gl";
     private static readonly string[] Candidates = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
 
-    public const int Texture2D = 0x0DE1;
-    public const int TextureCompareMode = 0x884C;
-    public const int TextureCompareFunc = 0x884D;
-    public const int CompareRefToTexture = 0x884E;
-    public const int LessOrEqual = 0x0203;
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
 
     static SystemGl() => NativeLibrary.SetDllImportResolver(typeof(SystemGl).Assembly, Resolve);
 

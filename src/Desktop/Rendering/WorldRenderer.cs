@@ -58,7 +58,7 @@ internal sealed class WorldRenderer : IDisposable
         // lights only the next frame: the lit pass reads the last one, which is finished, and never waits. The very
         // first map is needed at once.
         if (drawShadowMap) DrawShadowMap(batch);
-        if (drawShadowMap && !_shadowMap.IsDrawn) _shadowMap.Publish();
+        if (drawShadowMap && !_shadowMap.IsPublished) _shadowMap.Publish();
         if (output is { } target) Raylib.BeginTextureMode(target);
         DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
         _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
