@@ -17,6 +17,8 @@ internal static partial class SystemGl
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
+    private const int DepthBufferBit = 0x0100;
+    private const int StencilBufferBit = 0x0400;
 
     static SystemGl() => NativeLibrary.SetDllImportResolver(typeof(SystemGl).Assembly, Resolve);
 
@@ -36,6 +38,15 @@ internal static partial class SystemGl
         glTexParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
         glBindTexture(Texture2D, 0);
     }
+
+    /// <summary>
+    /// Clears the bound target's depth, and its stencil with it: the window's depth shares its words with the
+    /// stencil, and clearing both whole is a plain fill where clearing depth alone keeps every stencil byte.
+    /// </summary>
+    public static void ClearDepthAndStencil() => glClear(DepthBufferBit | StencilBufferBit);
+
+    [LibraryImport(Library)]
+    private static partial void glClear(int mask);
 
     [LibraryImport(Library)]
     private static partial void glBindTexture(int target, uint texture);

@@ -60,9 +60,13 @@ internal sealed class WorldRenderer : IDisposable
         if (drawShadowMap) DrawShadowMap(batch);
         if (drawShadowMap && !_shadowMap.IsPublished) _shadowMap.Publish();
         if (output is { } target) Raylib.BeginTextureMode(target);
-        DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
+        // Only depth is cleared: the sky, drawn behind the world, paints every pixel the world leaves.
+        Rlgl.DrawRenderBatchActive();
+        SystemGl.ClearDepthAndStencil();
         _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
-        _shaders.DrawLit(batch, view);
+        _shaders.DrawOpaque(batch, view);
+        DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
+        _shaders.DrawSeeThrough(batch, view);
         if (drawShadowMap) _shadowMap.Publish();
     }
 
@@ -97,27 +101,49 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// A dusk sky: the camera's clear colour overhead fading into the fog colour down to the horizon, and the fog
-    /// colour below it (the ground hides that part). Only the sky above the horizon is painted over the clear, and
-    /// without blending, which saves software GL a read of every pixel.
+    /// colour below it. It is drawn after the opaque world, at the far plane with the depth test on, so only the
+    /// pixels nothing covers are painted, and without blending; that spares software GL a colour clear and a
+    /// coat of paint under every building.
     /// </summary>
     private static void DrawSky(Rgba clear, RenderSettings settings, in ViewMatrices view, Vector3 forward, int width, int height)
     {
         var top = ColorOf(clear);
         var horizon = settings.fog ? ColorOf(Rgba.Lerp(clear, settings.fogColor, 0.85f)) : top;
-        Raylib.ClearBackground(horizon);
-        var flat = forward with { Y = 0 };
-        int horizonY = height;
-        if (flat.LengthSquared() > 1e-6f)
-        {
-            var far = Vector4.Transform(new Vector4(view.Eye + Vector3.Normalize(flat) * 1000f, 1f), view.ViewProjection);
-            if (far.W > 0f) horizonY = (int)Math.Clamp((1f - far.Y / far.W) * 0.5f * height, 0f, height);
-        }
-        else if (forward.Y < 0f) horizonY = 0;
-        if (horizonY == 0) return;
+        int horizonY = HorizonRow(view, forward, height);
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, width, horizonY, top, horizon);
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(0, horizonY, width, top, horizon);
+        SkyBand(horizonY, height, width, horizon, horizon);
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The screen row of the horizon straight ahead: 0 when looking down at the ground, the bottom when looking up.</summary>
+    private static int HorizonRow(in ViewMatrices view, Vector3 forward, int height)
+    {
+        var flat = forward with { Y = 0 };
+        if (flat.LengthSquared() <= 1e-6f) return forward.Y < 0f ? 0 : height;
+        var far = Vector4.Transform(new Vector4(view.Eye + Vector3.Normalize(flat) * 1000f, 1f), view.ViewProjection);
+        return far.W > 0f ? (int)Math.Clamp((1f - far.Y / far.W) * 0.5f * height, 0f, height) : height;
+    }
+
+    /// <summary>
+    /// One full-width band of rows, shaded from <paramref name="upper"/> to <paramref name="lower"/>. Its depth is
+    /// that of the far plane of the 2D projection raylib sets for the target (z = -1 maps to depth 1, the cleared value).
+    /// </summary>
+    private static void SkyBand(int fromRow, int toRow, int width, Color upper, Color lower)
+    {
+        if (toRow <= fromRow) return;
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(0, fromRow, -1f);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+        Rlgl.Vertex3f(0, toRow, -1f);
+        Rlgl.Vertex3f(width, toRow, -1f);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(width, fromRow, -1f);
     }
 
     public static Color ColorOf(Rgba c) => new(

@@ -77,22 +77,30 @@ internal sealed class WorldShaders : IDisposable
     }
 
     /// <summary>
-    /// Draws a batch lit, seen through <paramref name="view"/>, into the bound target: each surface's opaque run by
-    /// its own program, then the see-through solids by the program that paints any surface.
+    /// Draws a batch's opaque solids lit, seen through <paramref name="view"/>, into the bound target: each
+    /// surface's run by its own program. The depth test is left on for what is drawn behind them.
     /// </summary>
-    public void DrawLit(WorldBatch batch, in ViewMatrices view)
+    public void DrawOpaque(WorldBatch batch, in ViewMatrices view)
     {
-        Begin();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         foreach (var surface in WorldBatch.SurfaceOrder)
         {
             if (!batch.HasOpaque(surface)) continue;
             Program(surface).Use(_frame, view);
             batch.DrawOpaque(surface);
         }
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Draws the see-through solids over the picture, by the program that paints any surface, and ends the pass.</summary>
+    public void DrawSeeThrough(WorldBatch batch, in ViewMatrices view)
+    {
         if (batch.HasBlended)
         {
+            Rlgl.EnableDepthTest();
             Program(null).Use(_frame, view);
-            // See-through solids blend over the opaque picture and leave the depth buffer as it is.
+            // They blend over the opaque picture and leave the depth buffer as it is.
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             batch.DrawBlended();
@@ -111,17 +119,12 @@ internal sealed class WorldShaders : IDisposable
     /// <summary>Draws the shadow casters' depth as the sun sees them.</summary>
     public void DrawDepth(WorldBatch batch, in ViewMatrices light)
     {
-        Begin();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableShader(_depth.Id);
         Rlgl.SetUniformMatrix(_depthMvp, ViewMatrices.ToRaylib(light.ViewProjection));
         batch.DrawShadow();
         End();
-    }
-
-    private static void Begin()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
     }
 
     private static void End()
