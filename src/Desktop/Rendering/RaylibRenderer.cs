@@ -38,18 +38,20 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     public void DrawCamera(Scene scene, Camera camera)
     {
         StartFrame();
-        // Texture cameras (the minimap) redraw on odd frames, the sun's shadow map on even ones, so no frame pays for both.
-        bool oddFrame = (_runtime.Time.FrameCount & 1) == 1;
+        // The extras take turns so no frame pays for two: the sun's shadow map is redrawn on even frames, texture
+        // cameras on one frame in four. Those are the minimap's: a radar needs no more than 15 pictures a second.
+        long frame = _runtime.Time.FrameCount;
+        bool shadowFrame = (frame & 1) == 0;
         if (camera.targetTexture.Length > 0)
         {
-            bool fresh = _targets.TryGet(camera.targetTexture, out _);
-            if (fresh && !oddFrame && !_capture.Active) return;
+            bool drawnBefore = _targets.TryGet(camera.targetTexture, out _);
+            if (drawnBefore && (frame & 3) != 1 && !_capture.Active) return;
             _world.Draw(scene, camera, _targets.For(camera), allowShadows: false, refreshShadows: false);
             Raylib.EndTextureMode();
             if (_capture.Active) Raylib.BeginTextureMode(_capture.Target);
             return;
         }
-        _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true, refreshShadows: !oddFrame || _capture.Active);
+        _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true, refreshShadows: shadowFrame || _capture.Active);
         _windowPainted = true;
     }
 

@@ -26,8 +26,17 @@ public sealed class SampleMinimap : Behaviour
         float w = Runtime.Display.Width;
         float h = Runtime.Display.Height;
         var rect = new UiRectangle(0.8f * w, 0.05f * h, 0.18f * w, 0.28f * h);
-        float border = h / 288f;
-        gui.DrawRect(new UiRectangle(rect.X - border, rect.Y - border, rect.Width + 2 * border, rect.Height + 2 * border), new Rgba(0.04f, 0.05f, 0.1f, 0.85f));
+        DrawFrame(gui, rect, h / 288f, new Rgba(0.04f, 0.05f, 0.1f, 0.85f));
         gui.DrawSprite(rect, texture, Rgba.White);
+    }
+
+    /// <summary>A frame around the picture, as four strips: a filled rectangle under it would cost software GL every pixel twice.</summary>
+    private static void DrawFrame(ImmediateGui gui, UiRectangle inner, float border, Rgba color)
+    {
+        float left = inner.X - border, top = inner.Y - border, width = inner.Width + 2 * border;
+        gui.DrawRect(new UiRectangle(left, top, width, border), color);
+        gui.DrawRect(new UiRectangle(left, inner.Y + inner.Height, width, border), color);
+        gui.DrawRect(new UiRectangle(left, inner.Y, border, inner.Height), color);
+        gui.DrawRect(new UiRectangle(inner.X + inner.Width, inner.Y, border, inner.Height), color);
     }
 }
