@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Shadowstep.Desktop.Rendering;
 
-/// <summary>The six planes of a view-projection (row-vector convention, GL clip depth), for culling bounding spheres.</summary>
+/// <summary>The six planes of a view-projection (row-vector convention, GL clip depth), for culling bounding spheres, still or swept.</summary>
 internal struct Frustum
 {
     private Plane _left, _right, _bottom, _top, _near, _far;
@@ -27,9 +27,13 @@ internal struct Frustum
 
     private static Plane Make(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));
 
-    public readonly bool Sees(Vector3 center, float radius) =>
-        Inside(_left, center, radius) && Inside(_right, center, radius) && Inside(_bottom, center, radius)
-        && Inside(_top, center, radius) && Inside(_near, center, radius) && Inside(_far, center, radius);
+    public readonly bool Sees(Vector3 center, float radius) => Sees(center, center, radius);
 
-    private static bool Inside(Plane p, Vector3 c, float r) => Vector3.Dot(p.Normal, c) + p.D >= -r;
+    /// <summary>Whether any of a sphere swept from <paramref name="from"/> to <paramref name="to"/> may be inside.</summary>
+    public readonly bool Sees(Vector3 from, Vector3 to, float radius) =>
+        Inside(_left, from, to, radius) && Inside(_right, from, to, radius) && Inside(_bottom, from, to, radius)
+        && Inside(_top, from, to, radius) && Inside(_near, from, to, radius) && Inside(_far, from, to, radius);
+
+    private static bool Inside(Plane p, Vector3 from, Vector3 to, float r) =>
+        MathF.Max(Vector3.Dot(p.Normal, from), Vector3.Dot(p.Normal, to)) + p.D >= -r;
 }

@@ -33,6 +33,9 @@ internal sealed class ShadowMap : IDisposable
     public Texture2D DepthTexture => _targets[_front].Depth;
     public ViewMatrices Light => _lights[_front];
 
+    /// <summary>The way the sun's light travels for the map aimed last.</summary>
+    public Vector3 SunDirection => _sunDirection;
+
     /// <summary>The sun's view of the map being drawn.</summary>
     public ViewMatrices NextLight => _lights[1 - _front];
 

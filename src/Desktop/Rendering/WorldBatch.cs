@@ -51,14 +51,14 @@ internal sealed class WorldBatch : IDisposable
     /// shadow map. Nearest and smallest go first, so the depth test spares shading what they hide.
     /// </summary>
     /// <param name="pixelScale">The camera's pixels per metre at one metre away, to tell how large a solid shows.</param>
-    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, float pixelScale, in Frustum? shadow)
+    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, float pixelScale, in ShadowCasting? shadow)
     {
         _visible.Clear();
         VisibleCount = 0;
         foreach (var item in items)
         {
             bool seen = !item.ShadowOnly && view.Sees(item.Center, item.Radius);
-            bool casts = shadow is { } s && item.CastsShadow && s.Sees(item.Center, item.Radius);
+            bool casts = shadow is { } s && s.Casts(item, view);
             if (!seen && !casts) continue;
             var copy = item;
             float distance = Vector3.Distance(eye, item.Center);

@@ -49,8 +49,8 @@ internal sealed class WorldRenderer : IDisposable
         float pixelScale = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
         _collector.Collect(scene, camera.cullingMask, view.Eye, pixelScale);
         var batch = BatchFor(camera);
-        Frustum? shadowFrustum = drawShadowMap ? Frustum.From(_shadowMap.NextLight.ViewProjection) : null;
-        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, pixelScale, shadowFrustum);
+        ShadowCasting? casting = drawShadowMap ? new ShadowCasting(Frustum.From(_shadowMap.NextLight.ViewProjection), _shadowMap.SunDirection) : null;
+        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, pixelScale, casting);
         var (triangles, shadowTriangles) = batch.TriangleCounts;
         LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 
