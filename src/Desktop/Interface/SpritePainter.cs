@@ -29,21 +29,38 @@ internal sealed class SpritePainter
         switch (sprite)
         {
             case "circle":
-                if (fill == FillMethod.Radial360) Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * amount, 40, color);
+                if (fill == FillMethod.Radial360) Raylib.DrawCircleSector(centre, radius, -90f, -90f + 360f * amount, RaylibChooses, color);
                 else Raylib.DrawCircleV(centre, radius, color);
                 return;
             case "ring":
-                Raylib.DrawRing(centre, radius * 0.78f, radius, -90f, -90f + 360f * (fill == FillMethod.Radial360 ? amount : 1f), 48, color);
+                Raylib.DrawRing(centre, radius * 0.78f, radius, -90f, -90f + 360f * (fill == FillMethod.Radial360 ? amount : 1f), RaylibChooses, color);
                 return;
             case "knob":
                 Raylib.DrawCircleV(centre, radius, color);
-                Raylib.DrawRing(centre, radius * 0.86f, radius, 0f, 360f, 40, Shade(color, 1.25f));
+                Raylib.DrawRing(centre, radius * 0.86f, radius, 0f, 360f, RaylibChooses, Shade(color, 1.25f));
                 return;
             case "wheel":
                 PaintWheel(centre, radius, rotationDegrees, color);
                 return;
         }
         PaintRect(Filled(r, fill, amount), color, cornerRadiusPx);
+    }
+
+    /// <summary>
+    /// Asks raylib for as few sides as keep a circle within half a pixel of round. Software GL pays for every
+    /// sliver, most of all where they meet at the centre.
+    /// </summary>
+    private const int RaylibChooses = 0;
+
+    /// <summary>
+    /// Sides for a rounded corner, within half a pixel of the true curve. Raylib picks its own below four, and too
+    /// few for small corners, so four is the least.
+    /// </summary>
+    public static int CornerSegments(float radiusPx)
+    {
+        if (radiusPx <= 1f) return 4;
+        float side = 2f * MathF.Acos(1f - 0.5f / radiusPx);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / side), 4, 12);
     }
 
     public static void PaintRect(Rectangle r, Color color, float cornerRadiusPx)
@@ -55,7 +72,7 @@ internal sealed class SpritePainter
             return;
         }
         float roundness = Math.Clamp(2f * cornerRadiusPx / MathF.Min(r.Width, r.Height), 0f, 1f);
-        Raylib.DrawRectangleRounded(r, roundness, 8, color);
+        Raylib.DrawRectangleRounded(r, roundness, CornerSegments(cornerRadiusPx), color);
     }
 
     /// <summary>The part of a rectangle a horizontal (from the left) or vertical (from the bottom) fill covers.</summary>
@@ -68,7 +85,7 @@ internal sealed class SpritePainter
 
     private static void PaintWheel(Vector2 centre, float radius, float rotationDegrees, Color color)
     {
-        Raylib.DrawRing(centre, radius * 0.8f, radius, 0f, 360f, 48, color);
+        Raylib.DrawRing(centre, radius * 0.8f, radius, 0f, 360f, RaylibChooses, color);
         Raylib.DrawCircleV(centre, radius * 0.2f, color);
         for (int i = 0; i < 3; i++)
         {

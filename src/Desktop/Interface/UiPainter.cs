@@ -132,7 +132,7 @@ internal sealed class UiPainter
         float width = MathF.Max(height, (8f + 7.5f * hint.Length) * unit);
         var badge = new Rectangle(button.X + button.Width - width * 0.75f, button.Y - height * 0.35f, width, height);
         SpritePainter.PaintRect(badge, Palette.HintBack, height * 0.3f);
-        Raylib.DrawRectangleRoundedLinesEx(badge, 0.6f, 6, MathF.Max(1f, unit), Palette.HintBorder);
+        Raylib.DrawRectangleRoundedLinesEx(badge, 0.6f, SpritePainter.CornerSegments(height * 0.3f), MathF.Max(1f, unit), Palette.HintBorder);
         _texts.Paint(hint, badge, 11.5f * unit, true, TextAnchor.MiddleCenter, Palette.HintText, false);
     }
 
