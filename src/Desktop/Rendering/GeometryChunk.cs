@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Shadowstep.Engine.Rendering;
 
@@ -38,9 +40,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
 
     private float[] _vertices = new float[4096 * Stride];
 
-    /// <summary>The vertex data, room for at least <see cref="VertexCount"/> plus what the last <see cref="Reserve"/> asked.</summary>
-    public float[] Vertices => _vertices;
-    public int VertexCount { get; set; }
+    public int VertexCount { get; private set; }
     private readonly List<ushort>[] _opaque = Enumerable.Range(0, LitVariant.SurfaceCount).Select(_ => new List<ushort>()).ToArray();
     private readonly int[] _opaqueStart = new int[LitVariant.SurfaceCount];
     private int _opaqueCount;
@@ -52,8 +52,57 @@ internal sealed unsafe class GeometryChunk : IDisposable
 
     public bool Fits(int vertices) => VertexCount + vertices <= MaxVertices;
 
+    /// <summary>
+    /// Appends a unit shape placed in the world by <paramref name="world"/> and painted, and returns the number of
+    /// its first vertex.
+    /// </summary>
+    public int Append(ShapeGeometry shape, in Matrix4x4 world, Vector4 color, Surface surface)
+    {
+        int count = shape.Positions.Length;
+        Reserve(count);
+        int first = VertexCount;
+        var normals = new NormalTransform(world);
+        var size = new Vector3(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        float kind = (float)surface;
+        fixed (float* start = &_vertices[first * Stride])
+        {
+            float* v = start;
+            for (int i = 0; i < count; i++)
+            {
+                var local = shape.Positions[i];
+                var localNormal = shape.Normals[i];
+                var p = Vector3.Transform(local, world);
+                var n = normals.Apply(localNormal);
+                var l = local * size;
+                v[0] = p.X; v[1] = p.Y; v[2] = p.Z;
+                v[3] = n.X; v[4] = n.Y; v[5] = n.Z;
+                v[6] = color.X; v[7] = color.Y; v[8] = color.Z; v[9] = color.W;
+                v[10] = l.X; v[11] = l.Y; v[12] = l.Z;
+                v[13] = localNormal.X; v[14] = localNormal.Y; v[15] = localNormal.Z;
+                v[16] = size.X; v[17] = size.Y; v[18] = size.Z;
+                v[19] = world.M41; v[20] = world.M43;
+                v[21] = kind;
+                v += Stride;
+            }
+        }
+        VertexCount += count;
+        return first;
+    }
+
+    /// <summary>Adds a shape's triangles, numbered from its first vertex, to one of the index lists.</summary>
+    public static void AddTriangles(List<ushort> into, ushort[] indices, int first)
+    {
+        int at = into.Count;
+        CollectionsMarshal.SetCount(into, at + indices.Length);
+        var added = CollectionsMarshal.AsSpan(into)[at..];
+        for (int i = 0; i < indices.Length; i++) added[i] = (ushort)(first + indices[i]);
+    }
+
     /// <summary>Grows the CPU copy to hold <paramref name="vertices"/> more; it grows once to its working size and stays.</summary>
-    public void Reserve(int vertices)
+    private void Reserve(int vertices)
     {
         int needed = (VertexCount + vertices) * Stride;
         if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Min(MaxVertices * Stride, Math.Max(needed, _vertices.Length * 2)));

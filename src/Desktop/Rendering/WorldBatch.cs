@@ -121,43 +121,9 @@ internal sealed class WorldBatch : IDisposable
     {
         var geometry = UnitShapes.Of(item.Shape, item.Coarse);
         var chunk = ChunkWithRoom(geometry.Positions.Length);
-        chunk.Reserve(geometry.Positions.Length);
-        int first = chunk.VertexCount;
-        var world = item.World;
-        Matrix4x4.Invert(world, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        var size = new Vector3(
-            new Vector3(world.M11, world.M12, world.M13).Length(),
-            new Vector3(world.M21, world.M22, world.M23).Length(),
-            new Vector3(world.M31, world.M32, world.M33).Length());
-        float surface = (float)item.Surface;
-        var v = chunk.Vertices;
-        int o = first * GeometryChunk.Stride;
-        for (int i = 0; i < geometry.Positions.Length; i++)
-        {
-            var local = geometry.Positions[i];
-            var localNormal = geometry.Normals[i];
-            var p = Vector3.Transform(local, world);
-            var n = Vector3.Normalize(Vector3.TransformNormal(localNormal, normalMatrix));
-            var l = local * size;
-            v[o++] = p.X; v[o++] = p.Y; v[o++] = p.Z;
-            v[o++] = n.X; v[o++] = n.Y; v[o++] = n.Z;
-            v[o++] = item.Color.X; v[o++] = item.Color.Y; v[o++] = item.Color.Z; v[o++] = item.Color.W;
-            v[o++] = l.X; v[o++] = l.Y; v[o++] = l.Z;
-            v[o++] = localNormal.X; v[o++] = localNormal.Y; v[o++] = localNormal.Z;
-            v[o++] = size.X; v[o++] = size.Y; v[o++] = size.Z;
-            v[o++] = world.M41; v[o++] = world.M43;
-            v[o++] = surface;
-        }
-        chunk.VertexCount += geometry.Positions.Length;
-        bool seen = item.Radius >= 0f;
-        var camera = item.IsSeeThrough ? chunk.Blended : chunk.Opaque(item.Surface);
-        foreach (var index in geometry.Indices)
-        {
-            var shifted = (ushort)(first + index);
-            if (seen) camera.Add(shifted);
-            if (item.CastsShadow) chunk.Shadow.Add(shifted);
-        }
+        int first = chunk.Append(geometry, item.World, item.Color, item.Surface);
+        if (item.Radius >= 0f) GeometryChunk.AddTriangles(item.IsSeeThrough ? chunk.Blended : chunk.Opaque(item.Surface), geometry.Indices, first);
+        if (item.CastsShadow) GeometryChunk.AddTriangles(chunk.Shadow, geometry.Indices, first);
     }
 
     private GeometryChunk ChunkWithRoom(int vertices)
