@@ -82,8 +82,7 @@ internal sealed class WorldShaders : IDisposable
     /// </summary>
     public void DrawOpaque(WorldBatch batch, in ViewMatrices view)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        Begin();
         foreach (var surface in WorldBatch.SurfaceOrder)
         {
             if (!batch.HasOpaque(surface)) continue;
@@ -119,12 +118,17 @@ internal sealed class WorldShaders : IDisposable
     /// <summary>Draws the shadow casters' depth as the sun sees them.</summary>
     public void DrawDepth(WorldBatch batch, in ViewMatrices light)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        Begin();
         Rlgl.EnableShader(_depth.Id);
         Rlgl.SetUniformMatrix(_depthMvp, ViewMatrices.ToRaylib(light.ViewProjection));
         batch.DrawShadow();
         End();
+    }
+
+    private static void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private static void End()
