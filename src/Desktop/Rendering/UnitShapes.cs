@@ -18,11 +18,13 @@ internal static class UnitShapes
     private static ShapeGeometry[] Build(bool coarse)
     {
         var geometry = new ShapeGeometry[Enum.GetValues<Shape>().Length];
-        geometry[(int)Shape.Box] = Box().Build();
+        var box = Box().Build();
+        geometry[(int)Shape.Box] = box;
         geometry[(int)Shape.Cylinder] = Cylinder(coarse ? 5 : 8).Build();
         geometry[(int)Shape.Sphere] = (coarse ? Rounded(capHeight: 0.5f, segments: 5, capRings: 1) : Rounded(capHeight: 0.5f, segments: 8, capRings: 2)).Build();
         // Capsules are mostly limbs, many per figure: six sides read as round at that size and halve the triangles.
-        geometry[(int)Shape.Capsule] = Rounded(capHeight: 0.25f, segments: coarse ? 4 : 6, capRings: 1).Build();
+        // One too thin to show its sides is a box, which flat-shaded four sides look like, for half their triangles.
+        geometry[(int)Shape.Capsule] = coarse ? box : Rounded(capHeight: 0.25f, segments: 6, capRings: 1).Build();
         geometry[(int)Shape.Plane] = Plane().Build();
         return geometry;
     }
