@@ -92,12 +92,14 @@ internal sealed class WorldShaders : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Draws the see-through solids over the picture, by the program that paints any surface, and ends the pass.</summary>
+    /// <summary>
+    /// Draws the see-through solids over the picture, by the program that paints any surface, with the depth test
+    /// <see cref="DrawOpaque"/> left on, and ends the pass.
+    /// </summary>
     public void DrawSeeThrough(WorldBatch batch, in ViewMatrices view)
     {
         if (batch.HasBlended)
         {
-            Rlgl.EnableDepthTest();
             Program(null).Use(_frame, view);
             // They blend over the opaque picture and leave the depth buffer as it is.
             Rlgl.EnableColorBlend();
