@@ -4,6 +4,7 @@ using Shadowstep.Desktop;
 using Shadowstep.Desktop.Sample;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
+using Shadowstep.FrameRate;
 using Shadowstep.Game;
 
 // Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
@@ -39,6 +40,7 @@ if (args.Contains("--no-drawing")) runtime.Renderer = null;
 var times = new double[frames];
 long allocatedBefore = 0;
 var cpuBefore = TimeSpan.Zero;
+double mainBefore = 0;
 var clock = Stopwatch.StartNew();
 double last = 0;
 for (int i = -warmup; i < frames; i++)
@@ -49,6 +51,7 @@ for (int i = -warmup; i < frames; i++)
     {
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        mainBefore = MainThreadCpu.Milliseconds();
     }
     if (i >= 0) times[i] = now - last;
     last = now;
@@ -56,6 +59,8 @@ for (int i = -warmup; i < frames; i++)
 long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
 // Processor time of every thread, software GL's included: the work a frame takes, which a busy machine does not inflate.
 double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
+// The main thread's share: the serial part of a frame, which more rasterising threads cannot shorten.
+double mainPerFrame = (MainThreadCpu.Milliseconds() - mainBefore) / Math.Max(1, frames);
 if (screenshot != null)
 {
     runtime.Display.CaptureScreenshot(Path.GetFullPath(screenshot));
@@ -66,7 +71,7 @@ Array.Sort(times);
 double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
-    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {cpuPerFrame:F1} ms/frame  allocated {allocatedPerFrame} B/frame"));
+    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {cpuPerFrame:F1} ms/frame (main {mainPerFrame:F1})  allocated {allocatedPerFrame} B/frame"));
 
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
 

@@ -45,8 +45,14 @@ internal static partial class SystemGl
     /// </summary>
     public static void ClearDepthAndStencil() => glClear(DepthBufferBit | StencilBufferBit);
 
+    /// <summary>Hands what is queued to the GL to be drawn, without waiting for it.</summary>
+    public static void Flush() => glFlush();
+
     [LibraryImport(Library)]
     private static partial void glClear(int mask);
+
+    [LibraryImport(Library)]
+    private static partial void glFlush();
 
     [LibraryImport(Library)]
     private static partial void glBindTexture(int target, uint texture);

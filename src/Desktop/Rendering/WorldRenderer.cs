@@ -54,20 +54,32 @@ internal sealed class WorldRenderer : IDisposable
         var (triangles, shadowTriangles) = batch.TriangleCounts;
         LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 
-        // The next map is drawn before the picture, so the window's picture is one pass for software GL, but it
-        // lights only the next frame: the lit pass reads the last one, which is finished, and never waits. The very
-        // first map is needed at once.
-        if (drawShadowMap) DrawShadowMap(batch);
-        if (drawShadowMap && !_shadowMap.IsPublished) _shadowMap.Publish();
+        // The very first map is needed at once. After that the next map is drawn once the opaque picture is
+        // queued, and it lights only the next frame: the lit pass reads the last one, which is finished.
+        bool mapFirst = drawShadowMap && !_shadowMap.IsPublished;
+        if (mapFirst)
+        {
+            DrawShadowMap(batch);
+            _shadowMap.Publish();
+        }
         if (output is { } target) Raylib.BeginTextureMode(target);
         // Only depth is cleared: the sky, drawn behind the world, paints every pixel the world leaves.
         Rlgl.DrawRenderBatchActive();
         SystemGl.ClearDepthAndStencil();
         _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
         _shaders.DrawOpaque(batch, view);
+        // Software GL rasterises only what it has been handed, on its own threads. Handing over the opaque picture
+        // here, by switching to the map or by a flush, lets them paint it while this thread queues the map, the
+        // sky, the see-through solids and the interface, instead of after all of it.
+        if (drawShadowMap && !mapFirst)
+        {
+            DrawShadowMap(batch);
+            if (output is { } again) Raylib.BeginTextureMode(again);
+        }
+        else if (output is null) SystemGl.Flush();
         DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
         _shaders.DrawSeeThrough(batch, view);
-        if (drawShadowMap) _shadowMap.Publish();
+        if (drawShadowMap && !mapFirst) _shadowMap.Publish();
     }
 
     private void DrawShadowMap(WorldBatch batch)
@@ -110,6 +122,7 @@ internal sealed class WorldRenderer : IDisposable
         var top = ColorOf(clear);
         var horizon = settings.fog ? ColorOf(Rgba.Lerp(clear, settings.fogColor, 0.85f)) : top;
         int horizonY = HorizonRow(view, forward, height);
+        Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);

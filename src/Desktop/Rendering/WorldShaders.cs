@@ -78,7 +78,7 @@ internal sealed class WorldShaders : IDisposable
 
     /// <summary>
     /// Draws a batch's opaque solids lit, seen through <paramref name="view"/>, into the bound target: each
-    /// surface's run by its own program. The depth test is left on for what is drawn behind them.
+    /// surface's run by its own program.
     /// </summary>
     public void DrawOpaque(WorldBatch batch, in ViewMatrices view)
     {
@@ -92,14 +92,12 @@ internal sealed class WorldShaders : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>
-    /// Draws the see-through solids over the picture, by the program that paints any surface, with the depth test
-    /// <see cref="DrawOpaque"/> left on, and ends the pass.
-    /// </summary>
+    /// <summary>Draws the see-through solids over the picture, by the program that paints any surface, and ends the pass.</summary>
     public void DrawSeeThrough(WorldBatch batch, in ViewMatrices view)
     {
         if (batch.HasBlended)
         {
+            Rlgl.EnableDepthTest();
             Program(null).Use(_frame, view);
             // They blend over the opaque picture and leave the depth buffer as it is.
             Rlgl.EnableColorBlend();
