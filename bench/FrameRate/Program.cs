@@ -51,7 +51,7 @@ for (int i = -warmup; i < frames; i++)
     {
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        mainBefore = MainThreadCpu.Milliseconds();
+        mainBefore = ThreadCpuTime.Milliseconds();
     }
     if (i >= 0) times[i] = now - last;
     last = now;
@@ -60,7 +60,7 @@ long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefo
 // Processor time of every thread, software GL's included: the work a frame takes, which a busy machine does not inflate.
 double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
 // The main thread's share: the serial part of a frame, which more rasterising threads cannot shorten.
-double mainPerFrame = (MainThreadCpu.Milliseconds() - mainBefore) / Math.Max(1, frames);
+double mainPerFrame = (ThreadCpuTime.Milliseconds() - mainBefore) / Math.Max(1, frames);
 if (screenshot != null)
 {
     runtime.Display.CaptureScreenshot(Path.GetFullPath(screenshot));

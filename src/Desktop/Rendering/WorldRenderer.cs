@@ -56,8 +56,9 @@ internal sealed class WorldRenderer : IDisposable
 
         // The very first map is needed at once. After that the next map is drawn once the opaque picture is
         // queued, and it lights only the next frame: the lit pass reads the last one, which is finished.
-        bool mapFirst = drawShadowMap && !_shadowMap.IsPublished;
-        if (mapFirst)
+        bool mapNow = drawShadowMap && !_shadowMap.IsPublished;
+        bool mapLater = drawShadowMap && !mapNow;
+        if (mapNow)
         {
             DrawShadowMap(batch);
             _shadowMap.Publish();
@@ -71,7 +72,7 @@ internal sealed class WorldRenderer : IDisposable
         // Software GL rasterises only what it has been handed, on its own threads. Handing over the opaque picture
         // here, by switching to the map or by a flush, lets them paint it while this thread queues the map, the
         // sky, the see-through solids and the interface, instead of after all of it.
-        if (drawShadowMap && !mapFirst)
+        if (mapLater)
         {
             DrawShadowMap(batch);
             if (output is { } again) Raylib.BeginTextureMode(again);
@@ -79,7 +80,7 @@ internal sealed class WorldRenderer : IDisposable
         else if (output is null) SystemGl.Flush();
         DrawSky(camera.clearColor, settings, view, t.Forward, width, height);
         _shaders.DrawSeeThrough(batch, view);
-        if (drawShadowMap && !mapFirst) _shadowMap.Publish();
+        if (mapLater) _shadowMap.Publish();
     }
 
     private void DrawShadowMap(WorldBatch batch)

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Shadowstep.FrameRate;
 
 /// <summary>Processor time of the calling thread, where the system tells it; NaN elsewhere.</summary>
-internal static partial class MainThreadCpu
+internal static partial class ThreadCpuTime
 {
     private const int ThreadCpuClock = 3;
 
