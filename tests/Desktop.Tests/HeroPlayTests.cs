@@ -122,16 +122,9 @@ public sealed class HeroPlayTests : IDisposable
 
     private string Shot(string name)
     {
-        var path = Path.Combine(ArtefactFolder(), name + ".png");
+        var path = Artefacts.PathFor(name + ".png");
         _runtime.Display.CaptureScreenshot(path);
         _runner.Step();
         return path;
-    }
-
-    private static string ArtefactFolder()
-    {
-        var folder = Environment.GetEnvironmentVariable("SHADOWSTEP_ARTEFACTS") ?? Path.Combine(AppContext.BaseDirectory, "artefacts");
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 }

@@ -26,7 +26,7 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
 
     private FramePicture Capture(string name, int sizeFactor = 1)
     {
-        var path = Path.Combine(ArtefactFolder(), name);
+        var path = Artefacts.PathFor(name);
         File.Delete(path);
         _window.Runtime.Display.CaptureScreenshot(path, sizeFactor);
         _window.Frames(1);
@@ -76,12 +76,5 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
         _window.Frames(1);
         Assert.True(File.Exists(Path.Combine(_window.DataFolder, "Screenshot7.png")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_window.DataFolder)!, "Screenshot7.png")));
-    }
-
-    private static string ArtefactFolder()
-    {
-        var folder = Environment.GetEnvironmentVariable("SHADOWSTEP_ARTEFACTS") ?? Path.Combine(AppContext.BaseDirectory, "artefacts");
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 }

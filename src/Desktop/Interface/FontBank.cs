@@ -32,6 +32,8 @@ internal sealed class FontBank : IDisposable
         if (shapes) AddShapeStrip(ref font);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Repeating, the top row of glyphs would filter in the atlas's bottom edge (the white strip) as a line.
+        Raylib.SetTextureWrap(font.Texture, TextureWrap.Clamp);
         return font;
     }
 
