@@ -16,12 +16,22 @@ internal sealed class InputReader
     /// <summary>Window pixels of right-button drag per frame that make a full orbit axis.</summary>
     private const float DragPixelsForFullAxis = 24f;
 
+    private readonly HashSet<KeyboardKey> _tapped = new();
+
     public void Read(InputState input)
     {
+        // A key pressed and let go between two frames is never seen down, only in raylib's queue of presses:
+        // it counts as pressed and released in this frame, so a quick tap still clicks its button.
+        _tapped.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed()) _tapped.Add((KeyboardKey)code);
         foreach (var (key, raylibKey) in KeyBindings.Keys)
         {
             if (Raylib.IsKeyDown(raylibKey)) input.PressKey(key);
-            else input.ReleaseKey(key);
+            else
+            {
+                if (_tapped.Contains(raylibKey)) input.PressKey(key);
+                input.ReleaseKey(key);
+            }
         }
         bool pad = Raylib.IsGamepadAvailable(0);
         foreach (var (button, raylibButton) in KeyBindings.PadButtons)
