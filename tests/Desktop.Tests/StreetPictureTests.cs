@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Shadowstep.Desktop.Sample;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform;
 
@@ -12,6 +13,8 @@ namespace Shadowstep.Desktop.Tests;
 /// </summary>
 public sealed class StreetPictureTests : IClassFixture<WindowFixture>
 {
+    // Where the minimap sits in a 1024 × 576 frame: 0.8 w, 0.05 h, 0.18 w × 0.28 h.
+    private static readonly (int X, int Y, int Width, int Height) MiniMap = (819, 29, 184, 161);
     private readonly WindowFixture _window;
 
     public StreetPictureTests(WindowFixture window) => _window = window;
@@ -53,8 +56,8 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
         Assert.Equal((1024, 576), (frame.Width, frame.Height));
         Assert.True(frame.DistinctColours() > 800, "the frame looks blank");
 
-        // The minimap sits at 0.8 w, 0.05 h, 0.18 w × 0.28 h and shows the radar blips, which the main camera never draws.
-        var (mx, my, mw, mh) = (819, 29, 184, 161);
+        // The minimap shows the radar blips, which the main camera never draws.
+        var (mx, my, mw, mh) = MiniMap;
         static bool Blip(Color c) => c.R > 230 && c.G < 100 && c.B < 90;
         Assert.True(frame.Count(mx, my, mw, mh, Blip) >= 8, "no radar blips in the minimap");
         Assert.Equal(frame.Count(0, 0, frame.Width, frame.Height, Blip), frame.Count(mx, my, mw, mh, Blip));
@@ -64,6 +67,30 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
         int px = (int)(rect.X * scale), py = (int)(rect.Y * scale), pw = (int)(rect.Width * scale), ph = (int)(rect.Height * scale);
         Assert.True(frame.MeanDifference(closed, px + 10, py + 10, pw - 20, ph - 20) > 6, "the panel is not drawn where it is placed");
         Assert.True(frame.MeanDifference(closed, 0, py + ph + 12, frame.Width, frame.Height - py - ph - 12) < 1, "something besides the panel changed");
+    }
+
+    [Fact]
+    public void A_camera_switched_off_from_the_start_shows_nothing_until_it_is_switched_on()
+    {
+        SampleStreet.Register(_window.Runtime, 0);
+        var scene = _window.Runtime.LoadSceneNow(0);
+        var camera = scene.Find("MainCamera")!.GetComponent<Camera>()!;
+        camera.Enabled = false;
+        scene.Find("HUD")!.SetActive(false);
+        // The scene's first frame draws the switched-off camera to warm the renderer up, and must not show it:
+        // only the minimap and its frame, which have a camera of their own, are not black.
+        using (var off = Capture("street-camera-off.png"))
+        {
+            static bool Lit(Color c) => c.R + c.G + c.B > 0;
+            var (mx, my, mw, mh) = MiniMap;
+            const int frame = 4;
+            Assert.Equal(off.Count(mx - frame, my - frame, mw + 2 * frame, mh + 2 * frame, Lit), off.Count(0, 0, off.Width, off.Height, Lit));
+        }
+
+        camera.Enabled = true;
+        _window.Frames(2);
+        using var on = Capture("street-camera-on.png");
+        Assert.True(on.DistinctColours() > 800, "the street does not show once its camera is on");
     }
 
     [Fact]

@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private bool _frameStarted;
     // Whether a camera has painted the whole window this frame; otherwise the interface is drawn over black.
     private bool _windowPainted;
+    private Scene? _primedScene;
 
     public RaylibRenderer(Runtime runtime, string fontFolder, string dataFolder)
     {
@@ -32,6 +33,9 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     }
 
     public FrameStatistics Statistics => _world.LastStatistics;
+
+    /// <summary>Where window cameras draw: the window, or the larger offscreen frame while a screenshot is taken.</summary>
+    private RenderTexture2D? WindowTarget => _capture.Active ? _capture.Target : null;
 
     private int FrameHeight => Raylib.GetRenderHeight() * (_capture.Active ? _capture.Factor : 1);
 
@@ -51,17 +55,33 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
             if (_capture.Active) Raylib.BeginTextureMode(_capture.Target);
             return;
         }
-        _world.Draw(scene, camera, _capture.Active ? _capture.Target : null, allowShadows: true, refreshShadows: shadowFrame || _capture.Active);
+        _world.Draw(scene, camera, WindowTarget, allowShadows: true, refreshShadows: shadowFrame || _capture.Active);
         _windowPainted = true;
     }
 
     public void DrawInterface(Scene scene, ImmediateGui gui)
     {
         StartFrame();
+        if (scene != _primedScene) Prime(scene);
         // Clearing costs software GL a pass over every pixel, so it is done only when no camera covered the window.
         if (!_windowPainted) Raylib.ClearBackground(Color.Black);
         float factor = _capture.Active ? _capture.Factor : 1f;
         _ui.Paint(scene, gui, FrameHeight / UiCanvas.ReferenceHeight, factor);
+    }
+
+    /// <summary>
+    /// A scene's first world frame stalls, about 90 ms on a level: software GL builds a program for each way it draws
+    /// on first use, and the batches and the code that fills them start cold. So a scene's first frame that no camera
+    /// paints also draws its window cameras that start switched off, and the interface's clear hides them: a level
+    /// opens on black, and the stall lands there instead of where its picture fades in.
+    /// </summary>
+    private void Prime(Scene scene)
+    {
+        _primedScene = scene;
+        if (_windowPainted) return;
+        foreach (var camera in scene.FindComponents<Camera>())
+            if (!camera.Enabled && camera.targetTexture.Length == 0)
+                _world.Draw(scene, camera, WindowTarget, allowShadows: true, refreshShadows: true);
     }
 
     public void Present(Scene scene)
