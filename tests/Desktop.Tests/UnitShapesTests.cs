@@ -31,7 +31,8 @@ public sealed class UnitShapesTests
             var (a, b, c) = (geometry.Positions[geometry.Indices[i]], geometry.Positions[geometry.Indices[i + 1]], geometry.Positions[geometry.Indices[i + 2]]);
             // Stored clockwise on paper, since the world is left-handed.
             var outward = Vector3.Cross(c - a, b - a);
-            if (outward.Length() < 1e-6f) continue; // a sphere's pole
+            // Software GL sets up every triangle it is handed, even one that covers nothing.
+            Assert.True(outward.Length() > 1e-6f, $"triangle {i / 3} of the {shape} has no area");
             outward = Vector3.Normalize(outward);
             // Every shape but the plane (which passes through it) wraps the origin, so outward is away from it.
             if (shape != Shape.Plane) Assert.True(Vector3.Dot(outward, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of the {shape} faces inward");

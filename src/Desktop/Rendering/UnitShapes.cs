@@ -125,7 +125,8 @@ internal static class UnitShapes
             float t = MathF.PI / 2 * r / capRings;
             rings.Add((-half - capHeight * MathF.Cos(t), 0.5f * MathF.Sin(t), -MathF.Cos(t) / capHeight, MathF.Sin(t) / 0.5f));
         }
-        for (int r = capRings; r >= 0; r--)
+        // A sphere's two caps meet at one ring, kept once, so no band between them is flat.
+        for (int r = half > 0f ? capRings : capRings - 1; r >= 0; r--)
         {
             float t = MathF.PI / 2 * r / capRings;
             rings.Add((half + capHeight * MathF.Cos(t), 0.5f * MathF.Sin(t), MathF.Cos(t) / capHeight, MathF.Sin(t) / 0.5f));
@@ -141,14 +142,19 @@ internal static class UnitShapes
             }
         int stride = segments + 1;
         for (int r = 0; r < rings.Count - 1; r++)
+        {
+            // Next to a pole a band's quads close to triangles: their other halves would have no area.
+            bool fromPole = rings[r].Radius == 0f, toPole = rings[r + 1].Radius == 0f;
             for (int i = 0; i < segments; i++)
             {
                 int a = first + r * stride + i;
                 int c = a + 1;
                 int d = a + stride + 1;
                 int e = a + stride;
-                b.Quad(a, e, d, c);
+                if (!toPole) b.Triangle(a, e, d);
+                if (!fromPole) b.Triangle(a, d, c);
             }
+        }
         return b;
     }
 }
