@@ -1,8 +1,5 @@
 using System.Numerics;
-using Shadowstep.Engine.Core;
-using Shadowstep.Engine.Diagnostics;
 using Shadowstep.Engine.Hosting;
-using Shadowstep.Game;
 using Shadowstep.Game.Player;
 
 // raylib keeps one window per process, so window tests never run side by side.
@@ -16,23 +13,12 @@ namespace Shadowstep.Desktop.Tests;
 /// </summary>
 public sealed class HeroPlayTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-hero-" + Guid.NewGuid().ToString("N"));
-    private readonly Runtime _runtime;
-    private readonly DesktopWindow _window;
+    private readonly GameInWindow _game = new();
     private readonly HeadlessRunner _runner;
 
-    public HeroPlayTests()
-    {
-        (_runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
-        _window = new DesktopWindow(_runtime, new WindowOptions { VSync = false });
-        _runner = new HeadlessRunner(_runtime);
-    }
+    public HeroPlayTests() => _runner = _game.Runner;
 
-    public void Dispose()
-    {
-        _window.Dispose();
-        try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 
     private HeroController Hero => _runner.Component<HeroController>("/Player");
 
@@ -120,11 +106,5 @@ public sealed class HeroPlayTests : IDisposable
         foreach (var shot in shots) Assert.True(new FileInfo(shot).Length > 20_000, $"{shot} looks empty");
     }
 
-    private string Shot(string name)
-    {
-        var path = Artefacts.PathFor(name + ".png");
-        _runtime.Display.CaptureScreenshot(path);
-        _runner.Step();
-        return path;
-    }
+    private string Shot(string name) => _game.Shot(name);
 }

@@ -1,47 +1,31 @@
 using Raylib_cs;
-using Shadowstep.Engine.Core;
-using Shadowstep.Engine.Diagnostics;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.UI;
-using Shadowstep.Game;
+using Shadowstep.Game.Level;
 
 namespace Shadowstep.Desktop.Tests;
 
 /// <summary>The real game's level selection, reached from the main menu as a player does, read back from a frame.</summary>
 public sealed class LevelSelectionPictureTests : IDisposable
 {
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-levels-" + Guid.NewGuid().ToString("N"));
-    private readonly Runtime _runtime;
-    private readonly DesktopWindow _window;
+    private readonly GameInWindow _game = new();
     private readonly HeadlessRunner _runner;
 
-    public LevelSelectionPictureTests()
-    {
-        (_runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
-        _window = new DesktopWindow(_runtime, new WindowOptions { VSync = false });
-        _runner = new HeadlessRunner(_runtime);
-    }
+    public LevelSelectionPictureTests() => _runner = _game.Runner;
 
-    public void Dispose()
-    {
-        _window.Dispose();
-        try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void Each_level_button_shows_its_number_and_no_stray_marks_around_it()
     {
-        _runtime.Prefs.SetInt("LevelsUnlocked", 4);
+        _game.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 4);
         _runner.Load(0);
         _runner.RunSeconds(13f);
         Assert.True(_runner.ClickButton("/Mainmenu/MMPanel/PlayButton"));
         Assert.True(_runner.RunUntil(() => _runner.IsShown("/Mainmenu/LSPanel/Levels/Level10"), 10f));
         _runner.RunSeconds(1f);
 
-        var path = Artefacts.PathFor("level-selection.png");
-        _runtime.Display.CaptureScreenshot(path);
-        _runner.Step();
-        using var frame = new FramePicture(path);
+        using var frame = new FramePicture(_game.Shot("level-selection"));
 
         float scale = frame.Height / UiCanvas.ReferenceHeight;
         for (int level = 1; level <= 10; level++)

@@ -1,0 +1,38 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Diagnostics;
+using Shadowstep.Engine.Hosting;
+using Shadowstep.Game;
+
+namespace Shadowstep.Desktop.Tests;
+
+/// <summary>The whole game in the real window, on a data folder of its own, stepped frame by frame as a player plays it.</summary>
+public sealed class GameInWindow : IDisposable
+{
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-game-" + Guid.NewGuid().ToString("N"));
+    private readonly DesktopWindow _window;
+
+    public GameInWindow()
+    {
+        (Runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
+        _window = new DesktopWindow(Runtime, new WindowOptions { VSync = false });
+        Runner = new HeadlessRunner(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+    public HeadlessRunner Runner { get; }
+
+    /// <summary>Saves the next frame among the artefacts for a person to look at, and returns where.</summary>
+    public string Shot(string name)
+    {
+        var path = Artefacts.PathFor(name + ".png");
+        Runtime.Display.CaptureScreenshot(path);
+        Runner.Step();
+        return path;
+    }
+
+    public void Dispose()
+    {
+        _window.Dispose();
+        try { Directory.Delete(_dataFolder, recursive: true); } catch (IOException) { }
+    }
+}
