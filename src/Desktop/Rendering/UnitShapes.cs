@@ -125,7 +125,7 @@ internal static class UnitShapes
             float t = MathF.PI / 2 * r / capRings;
             rings.Add((-half - capHeight * MathF.Cos(t), 0.5f * MathF.Sin(t), -MathF.Cos(t) / capHeight, MathF.Sin(t) / 0.5f));
         }
-        // A sphere's two caps meet at one ring, kept once, so no band between them is flat.
+        // A sphere's two caps meet at one ring: it is kept once, leaving no band of zero height between them.
         for (int r = half > 0f ? capRings : capRings - 1; r >= 0; r--)
         {
             float t = MathF.PI / 2 * r / capRings;
