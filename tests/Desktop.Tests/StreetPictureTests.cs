@@ -83,8 +83,8 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
         {
             static bool Lit(Color c) => c.R + c.G + c.B > 0;
             var (mx, my, mw, mh) = MiniMap;
-            const int frame = 4;
-            Assert.Equal(off.Count(mx - frame, my - frame, mw + 2 * frame, mh + 2 * frame, Lit), off.Count(0, 0, off.Width, off.Height, Lit));
+            const int border = 4;
+            Assert.Equal(off.Count(mx - border, my - border, mw + 2 * border, mh + 2 * border, Lit), off.Count(0, 0, off.Width, off.Height, Lit));
         }
 
         camera.Enabled = true;
