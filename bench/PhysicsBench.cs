@@ -3,7 +3,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.Physics;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.NpcDriving;
 
 namespace Shadowstep.Bench;
 

@@ -1,6 +1,6 @@
 using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
-using Shadowstep.Game.World;
+using Shadowstep.Game.World.Street;
 
 namespace Shadowstep.Game;
 

@@ -3,7 +3,7 @@ using Shadowstep.Desktop.Sample;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Desktop.Tests;
 

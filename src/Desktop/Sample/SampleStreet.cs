@@ -4,7 +4,8 @@ using Shadowstep.Engine.Input;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Touch;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Desktop.Sample;
 

@@ -3,7 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.UI;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Game.Ads;
 

@@ -7,7 +7,7 @@ using Shadowstep.Engine.Routines;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform.ThirdPerson;
 using Shadowstep.Game.Player;
-using Shadowstep.Game.World;
+using Shadowstep.Game.World.Shops;
 
 namespace Shadowstep.Game.Level;
 

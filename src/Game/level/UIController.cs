@@ -5,7 +5,7 @@ using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.Routines;
 using Shadowstep.Game.Ads;
 using Shadowstep.Game.Menu;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Game.Level;
 

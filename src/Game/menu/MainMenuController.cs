@@ -5,7 +5,8 @@ using Shadowstep.Engine.Routines;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Ads;
 using Shadowstep.Game.Level;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
+using Shadowstep.Game.Platform.Web;
 
 namespace Shadowstep.Game.Menu;
 

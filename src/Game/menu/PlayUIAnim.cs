@@ -1,5 +1,5 @@
 using Shadowstep.Engine.Core;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Game.Menu;
 

@@ -2,7 +2,10 @@ using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Game.Level;
-using Shadowstep.Game.Npc;
+using Shadowstep.Game.Npc.Brain;
+using Shadowstep.Game.Npc.Combat;
+using Shadowstep.Game.Player.Takedowns;
+using Shadowstep.Game.Player.Weapons;
 
 namespace Shadowstep.Game.Player;
 

@@ -1,5 +1,5 @@
 using Shadowstep.Engine.Animation;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.NpcDriving;
 
 namespace Shadowstep.Game.Tests.Animation;
 

@@ -5,7 +5,7 @@ using Shadowstep.Engine.UI;
 using Shadowstep.Game.Ads;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Menu;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Analytics;
 using Shadowstep.Game.Player;
 
 namespace Shadowstep.Game.Tests.Level;

@@ -3,7 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
 using Shadowstep.Game.Ads;
 using Shadowstep.Game.Level;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Analytics;
 
 namespace Shadowstep.Game.Tests.Level;
 

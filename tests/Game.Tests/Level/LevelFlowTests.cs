@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Menu;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Game.Tests.Level;
 

@@ -2,7 +2,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.UI;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
 
 namespace Shadowstep.Game.Tests.Level;
 

@@ -2,7 +2,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Level;
-using Shadowstep.Game.World;
+using Shadowstep.Game.World.Shops;
 
 namespace Shadowstep.Game.Tests.Level;
 

@@ -2,7 +2,8 @@ using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Menu;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Tween;
+using Shadowstep.Game.Platform.Web;
 using Shadowstep.Game.Tests.Level;
 
 namespace Shadowstep.Game.Tests.Menu;

@@ -4,7 +4,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.Physics;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.NpcDriving;
 
 namespace Shadowstep.Game.Tests.Platform;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.UI;
-using Shadowstep.Game.Platform;
+using Shadowstep.Game.Platform.Touch;
 
 namespace Shadowstep.Game.Tests.Platform;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shadowstep.Engine.Core;
-using Shadowstep.Game.Npc;
+using Shadowstep.Game.Npc.Brain;
+using Shadowstep.Game.Player.Weapons;
 using Shadowstep.Game.Player;
 using Shadowstep.Game.Tests.Hero;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Shadowstep.Engine.Animation;
-using Shadowstep.Game.Npc;
+using Shadowstep.Game.Npc.Combat;
+using Shadowstep.Game.Player.Takedowns;
+using Shadowstep.Game.Player.Weapons;
 using Shadowstep.Game.Player;
 
 namespace Shadowstep.Game.Tests.Player;

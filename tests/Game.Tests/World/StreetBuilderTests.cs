@@ -3,7 +3,7 @@ using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
-using Shadowstep.Game.World;
+using Shadowstep.Game.World.Street;
 
 namespace Shadowstep.Game.Tests.World;
 

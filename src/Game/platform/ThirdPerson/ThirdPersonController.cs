@@ -2,6 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
+using Shadowstep.Game.Platform.Touch;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
 

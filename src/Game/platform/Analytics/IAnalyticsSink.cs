@@ -1,4 +1,4 @@
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Analytics;
 
 /// <summary>Where analytics events end up.</summary>
 public interface IAnalyticsSink

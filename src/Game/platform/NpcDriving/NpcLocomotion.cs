@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.NpcDriving;
 
 /// <summary>
 /// Turns a walking character towards the way it is asked to move and drives its animation: the float

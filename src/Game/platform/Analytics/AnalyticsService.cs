@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Analytics;
 
 /// <summary>
 /// The analytics service of one running game: an event name with one text parameter, handed to a sink. The

@@ -1,6 +1,6 @@
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Npc;
+namespace Shadowstep.Game.Npc.Brain;
 
 /// <summary>
 /// An enemy character. For now it carries the state the hero's combat reads (whether it is dead, whether it

@@ -1,4 +1,4 @@
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Analytics;
 
 /// <summary>Keeps events in memory, for tests and tools.</summary>
 public sealed class MemoryAnalyticsSink : IAnalyticsSink

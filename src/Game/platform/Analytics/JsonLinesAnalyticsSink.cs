@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Shadowstep.Engine.Diagnostics;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Analytics;
 
 /// <summary>Appends each event as one JSON object per line, with the UTC time it was sent.</summary>
 public sealed class JsonLinesAnalyticsSink : IAnalyticsSink

@@ -1,6 +1,6 @@
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Player;
+namespace Shadowstep.Game.Player.Weapons;
 
 /// <summary>The swoosh behind a swung weapon: its streak is shown while this is enabled.</summary>
 public sealed class WeaponTrail : Behaviour

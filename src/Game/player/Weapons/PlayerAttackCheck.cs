@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Player;
+namespace Shadowstep.Game.Player.Weapons;
 
 /// <summary>
 /// A melee weapon (or hit volume) of the hero: what it may hit, how hard, and which attack animation it

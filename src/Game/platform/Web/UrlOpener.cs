@@ -1,6 +1,6 @@
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Web;
 
 /// <summary>Opens web and store pages through the platform, and only secure web addresses.</summary>
 public static class UrlOpener

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.UI;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Touch;
 
 /// <summary>
 /// The on-screen stick. Dragging it (the mouse on a desktop) sets the axes "Horizontal" and "Vertical" while it is

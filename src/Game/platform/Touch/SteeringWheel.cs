@@ -3,7 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.UI;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Touch;
 
 /// <summary>
 /// The on-screen steering wheel: drag around its centre to turn it, clockwise to the right. Its value is the

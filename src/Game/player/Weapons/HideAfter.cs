@@ -1,6 +1,6 @@
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Player;
+namespace Shadowstep.Game.Player.Weapons;
 
 /// <summary>Hides its object a moment after it is shown: muzzle flashes and other one-frame effects.</summary>
 public sealed class HideAfter : Behaviour

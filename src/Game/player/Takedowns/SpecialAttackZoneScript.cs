@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.UI;
 
-namespace Shadowstep.Game.Player;
+namespace Shadowstep.Game.Player.Takedowns;
 
 /// <summary>
 /// The hero's special-action zone: the volume around him that holds the current takedown target and the

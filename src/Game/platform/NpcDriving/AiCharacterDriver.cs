@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Navigation;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.NpcDriving;
 
 /// <summary>
 /// Walks a character after a target: on every physics step it sends the navigation agent to the target's

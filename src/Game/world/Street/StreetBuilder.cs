@@ -5,7 +5,7 @@ using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
 
-namespace Shadowstep.Game.World;
+namespace Shadowstep.Game.World.Street;
 
 /// <summary>
 /// Expands a street map drawn in characters into ground, roads, pavements, parks, water, buildings and lamps, so a

@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 
-namespace Shadowstep.Game.Player;
+namespace Shadowstep.Game.Player.Weapons;
 
 /// <summary>
 /// The hero's gun and blade launcher. For now a shot is its sound and muzzle flash; the ray from the muzzle

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.UI;
 
-namespace Shadowstep.Game.Platform;
+namespace Shadowstep.Game.Platform.Tween;
 
 /// <summary>
 /// The open/close toggle of a UI panel. Opening shows the panel and plays its entrance (a fade, a slide or

@@ -4,7 +4,7 @@ using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Level;
 
-namespace Shadowstep.Game.World;
+namespace Shadowstep.Game.World.Shops;
 
 /// <summary>
 /// A shop: a trigger volume selling a drink, lock picks or a melee weapon. The level manager performs the
