@@ -36,4 +36,30 @@ public sealed class ViewMatricesTests
         Assert.False(frustum.Sees(new Vector3(0, 0, 120f), 1f));
         Assert.False(frustum.Sees(new Vector3(60f, 0, 20f), 1f));
     }
+
+    [Fact]
+    public void An_orthographic_camera_with_a_negative_near_plane_draws_what_floats_just_behind_it_at_any_distance_the_same_size()
+    {
+        // A map camera hung under the street, looking down: the blips 3 m over the street are behind it.
+        var go = new Shadowstep.Engine.Core.GameObject("Map");
+        go.Transform.Position = new Vector3(0, -1f, 0);
+        go.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var camera = go.AddComponent<Shadowstep.Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 20f;
+        camera.nearClip = -30f;
+        camera.farClip = 60f;
+        var view = ViewMatrices.Of(camera, 1f);
+        var frustum = Frustum.From(view.ViewProjection);
+
+        var blip = Vector4.Transform(new Vector4(10f, 2f, 5f, 1f), view.ViewProjection);
+        var street = Vector4.Transform(new Vector4(10f, -5f, 5f, 1f), view.ViewProjection);
+        Assert.True(frustum.Sees(new Vector3(10f, 2f, 5f), 0.1f));
+        Assert.InRange(blip.Z / blip.W, -1f, 1f);
+        // Parallel rays: the same ground point at another height lands on the same pixel; +X is right, +Z is up.
+        Assert.Equal(blip.X / blip.W, street.X / street.W, 4);
+        Assert.Equal(blip.Y / blip.W, street.Y / street.W, 4);
+        Assert.Equal((0.5f, 0.25f), (MathF.Round(blip.X / blip.W, 4), MathF.Round(blip.Y / blip.W, 4)));
+        Assert.False(frustum.Sees(new Vector3(10f, 40f, 5f), 0.1f));
+    }
 }

@@ -15,8 +15,8 @@ internal sealed class SceneCollector
     private const float SilhouetteHeight = 12f;
     private const float FigureHeight = 1.8f;
 
-    /// <param name="pixelScale">The camera's pixels per metre at one metre away: a figure's detail follows its height on screen.</param>
-    public void Collect(Scene scene, int cullingMask, Vector3 eye, float pixelScale)
+    /// <param name="size">How large a metre shows: a figure's detail follows its height on screen.</param>
+    public void Collect(Scene scene, int cullingMask, Vector3 eye, ScreenSize size)
     {
         Items.Clear();
         var list = RenderList.Find(scene);
@@ -34,7 +34,7 @@ internal sealed class SceneCollector
         {
             var figure = figures[i];
             if (!figure.IsActiveAndEnabled || (cullingMask & (1 << figure.GameObject.Layer)) == 0) continue;
-            float height = FigureHeight * figure.scale * pixelScale / MathF.Max(0.1f, Vector3.Distance(figure.Transform.Position, eye));
+            float height = size.Pixels(FigureHeight * figure.scale, Vector3.Distance(figure.Transform.Position, eye));
             var detail = height >= RoundHeight ? FigureDetail.Round
                 : height >= BoxesHeight ? FigureDetail.Boxes
                 : height >= SilhouetteHeight ? FigureDetail.Silhouette

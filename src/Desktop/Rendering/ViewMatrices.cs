@@ -23,6 +23,23 @@ internal readonly record struct ViewMatrices(Matrix4x4 View, Matrix4x4 Projectio
         return new ViewMatrices(view, projection, eye);
     }
 
+    /// <summary>A camera's own view: perspective, or parallel when it is orthographic (whose near plane may lie behind it).</summary>
+    public static ViewMatrices Of(Shadowstep.Engine.Rendering.Camera camera, float aspect)
+    {
+        var t = camera.Transform;
+        if (!camera.orthographic) return Perspective(t.Position, t.Rotation, camera.fieldOfView, aspect, camera.nearClip, camera.farClip);
+        var rotation = t.Rotation;
+        var eye = t.Position;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up) * FlipZ;
+        float halfHeight = MathF.Max(camera.orthographicSize, 1e-3f);
+        float halfWidth = halfHeight * aspect;
+        float far = MathF.Max(camera.farClip, camera.nearClip + 1e-3f);
+        var projection = Matrix4x4.Transpose(Raymath.MatrixOrtho(-halfWidth, halfWidth, -halfHeight, halfHeight, camera.nearClip, far));
+        return new ViewMatrices(view, projection, eye);
+    }
+
     /// <summary>An orthographic view along <paramref name="direction"/>, centred on a point, reaching <paramref name="radius"/> around it.</summary>
     public static ViewMatrices Orthographic(Vector3 center, Vector3 direction, float radius, float depth)
     {

@@ -50,8 +50,8 @@ internal sealed class WorldBatch : IDisposable
     /// Builds the buffers for what the camera sees and, when <paramref name="shadow"/> is given, what casts into the
     /// shadow map. Nearest and smallest go first, so the depth test spares shading what they hide.
     /// </summary>
-    /// <param name="pixelScale">The camera's pixels per metre at one metre away, to tell how large a solid shows.</param>
-    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, float pixelScale, in ShadowCasting? shadow)
+    /// <param name="size">How large a metre shows, to tell how large a solid shows.</param>
+    public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, ScreenSize size, in ShadowCasting? shadow)
     {
         _visible.Clear();
         VisibleCount = 0;
@@ -63,7 +63,7 @@ internal sealed class WorldBatch : IDisposable
             var copy = item;
             float distance = Vector3.Distance(eye, item.Center);
             copy.Order = (seen ? 0f : 1e6f) + distance + item.Radius;
-            float width = item.Thickness * pixelScale / MathF.Max(distance, 0.01f);
+            float width = size.Pixels(item.Thickness, distance);
             copy.Coarse = width < CoarseWidth;
             if (width < BoxWidth && item.Shape != Shape.Plane) copy.Shape = Shape.Box;
             copy.CastsShadow = casts;

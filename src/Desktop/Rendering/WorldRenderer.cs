@@ -35,7 +35,7 @@ internal sealed class WorldRenderer : IDisposable
         var settings = scene.RenderSettings;
         var sun = RenderList.Find(scene)?.Sun is { IsActiveAndEnabled: true } s ? s : null;
         var t = camera.Transform;
-        var view = ViewMatrices.Perspective(t.Position, t.Rotation, camera.fieldOfView, width / (float)Math.Max(1, height), camera.nearClip, camera.farClip);
+        var view = ViewMatrices.Of(camera, width / (float)Math.Max(1, height));
         bool shadows = allowShadows && sun is { shadows: not LightShadows.None };
         bool drawShadowMap = false;
         if (shadows)
@@ -46,11 +46,11 @@ internal sealed class WorldRenderer : IDisposable
             if (drawShadowMap) _shadowMap.Aim(focus, direction);
         }
 
-        float pixelScale = height / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f));
-        _collector.Collect(scene, camera.cullingMask, view.Eye, pixelScale);
+        var size = ScreenSize.Of(camera, height);
+        _collector.Collect(scene, camera.cullingMask, view.Eye, size);
         var batch = BatchFor(camera);
         ShadowCasting? casting = drawShadowMap ? new ShadowCasting(Frustum.From(_shadowMap.NextLight.ViewProjection), _shadowMap.SunDirection) : null;
-        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, pixelScale, casting);
+        batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, size, casting);
         var (triangles, shadowTriangles) = batch.TriangleCounts;
         LastStatistics = new FrameStatistics(batch.VisibleCount, triangles, shadowTriangles);
 

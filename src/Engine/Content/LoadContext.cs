@@ -9,6 +9,8 @@ internal sealed class LoadContext(string file, bool isTemplate)
     public bool IsTemplate { get; } = isTemplate;
     public List<GameObject> Roots { get; } = new();
     public List<Action> PendingAssignments { get; } = new();
+    /// <summary>The line each object of the file was written on.</summary>
+    public Dictionary<GameObject, long> Lines { get; } = new();
     public List<(Events.EventCall Call, long Line, string ObjectPath, string Field)> PendingCalls { get; } = new();
 
     public ContentLoadException Error(long line, string? objectPath, string? field, string problem) =>

@@ -63,6 +63,7 @@ public sealed class SceneFileLoader
             }
         }
         Finish(context);
+        SceneDataCheck.Run(file, context.Roots, context.Lines, Runtime.Log);
         scene.AddAll(context.Roots);
     }
 
@@ -153,6 +154,7 @@ public sealed class SceneFileLoader
         var go = isInstance ? Instantiate(map, context) : new GameObject(Text(map, "name", context) ?? "GameObject");
         if (isInstance && Text(map, "name", context) is { } rename) go.Name = rename;
         if (parent != null) go.Transform.AttachInitial(parent);
+        context.Lines[go] = map.Line();
         var path = go.Transform.Path;
         ApplyPlacement(map, go, context, reader, path);
 

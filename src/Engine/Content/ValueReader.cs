@@ -26,7 +26,9 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             var member = FindMember(target.GetType(), key)
                 ?? throw context.Error(entry.Key.Line(), objectPath, key,
                     $"{target.GetType().Name} has no field '{key}'{Spelling.Hint(key, MemberNames(target.GetType()))}");
-            var value = Read(entry.Value, MemberType(member), objectPath, key, owner);
+            var value = member.IsDefined(typeof(LayerMaskAttribute), inherit: false)
+                ? ReadLayerMask(entry.Value, objectPath, key)
+                : Read(entry.Value, MemberType(member), objectPath, key, owner);
             switch (member)
             {
                 case FieldInfo f: f.SetValue(target, value); break;
@@ -108,6 +110,31 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             return record;
         }
         throw Fail($"cannot read a value of type {type.Name} from this node");
+    }
+
+    /// <summary>A mask of layers: a whole number, a list of layer names, or <c>{ except: [names] }</c> for every other layer.</summary>
+    private int ReadLayerMask(YamlNode node, string objectPath, string field)
+    {
+        ContentLoadException Fail(string problem) => context.Error(node.Line(), objectPath, field, problem);
+        if (node is YamlScalarNode) return (int)Read(node, typeof(int), objectPath, field, owner: new GameObject())!;
+        if (node is YamlSequenceNode names) return LayerBits(names, Fail);
+        if (node is YamlMappingNode { Children.Count: 1 } map && map.Children.First() is var entry && entry.Key() == "except"
+            && entry.Value is YamlSequenceNode except)
+            return ~LayerBits(except, Fail);
+        throw Fail("expected a layer mask: a whole number, a list of layer names, or { except: [layer names] }");
+    }
+
+    private static int LayerBits(YamlSequenceNode names, Func<string, ContentLoadException> fail)
+    {
+        int mask = 0;
+        foreach (var item in names.Children)
+        {
+            var name = Scalar(item);
+            int layer = Layers.NameToLayer(name);
+            if (layer < 0) throw fail($"no layer '{name}'{Spelling.Hint(name, Layers.Names.Keys)}");
+            mask |= 1 << layer;
+        }
+        return mask;
     }
 
     /// <summary>A sound or an animation controller by name, loaded once per runtime.</summary>

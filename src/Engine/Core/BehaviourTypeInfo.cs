@@ -13,6 +13,7 @@ internal sealed class BehaviourTypeInfo
         HasPhysicsStep = Overrides(type, nameof(Behaviour.OnPhysicsStep));
         HasFrame = Overrides(type, nameof(Behaviour.OnFrame));
         HasAfterFrame = Overrides(type, nameof(Behaviour.OnAfterFrame));
+        RunsAfterOthers = type.IsDefined(typeof(RunsAfterOthersAttribute), inherit: true);
         HasImmediateGui = type.GetMethod(nameof(Behaviour.OnImmediateGui), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public,
             new[] { typeof(UI.ImmediateGui) })?.DeclaringType != typeof(Behaviour);
     }
@@ -20,6 +21,7 @@ internal sealed class BehaviourTypeInfo
     public bool HasPhysicsStep { get; }
     public bool HasFrame { get; }
     public bool HasAfterFrame { get; }
+    public bool RunsAfterOthers { get; }
     public bool HasImmediateGui { get; }
 
     public static BehaviourTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new BehaviourTypeInfo(t));

@@ -7,6 +7,7 @@ internal sealed class SceneLifecycle
     private readonly BehaviourList _physicsStep = new();
     private readonly BehaviourList _frame = new();
     private readonly BehaviourList _afterFrame = new();
+    private readonly BehaviourList _lateAfterFrame = new();
     private readonly BehaviourList _immediateGui = new();
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
@@ -21,7 +22,7 @@ internal sealed class SceneLifecycle
         var info = BehaviourTypeInfo.Of(behaviour.GetType());
         if (info.HasPhysicsStep) _physicsStep.Add(behaviour);
         if (info.HasFrame) _frame.Add(behaviour);
-        if (info.HasAfterFrame) _afterFrame.Add(behaviour);
+        if (info.HasAfterFrame) (info.RunsAfterOthers ? _lateAfterFrame : _afterFrame).Add(behaviour);
         if (info.HasImmediateGui) _immediateGui.Add(behaviour);
         if (behaviour.GameObject.ActiveInHierarchy) Wake(behaviour);
     }
@@ -130,6 +131,12 @@ internal sealed class SceneLifecycle
             HookKind.AfterFrame => _afterFrame,
             _ => _immediateGui,
         };
+        Run(kind, list);
+        if (kind == HookKind.AfterFrame) Run(kind, _lateAfterFrame);
+    }
+
+    private void Run(HookKind kind, BehaviourList list)
+    {
         list.BeginWalk();
         try
         {
@@ -169,6 +176,7 @@ internal sealed class SceneLifecycle
         _physicsStep.Remove(behaviour);
         _frame.Remove(behaviour);
         _afterFrame.Remove(behaviour);
+        _lateAfterFrame.Remove(behaviour);
         _immediateGui.Remove(behaviour);
         _pendingStarts.Remove(behaviour);
     }
