@@ -7,8 +7,8 @@ namespace Shadowstep.Desktop;
 
 /// <summary>
 /// The game's window: opens it, feeds input into the runtime, steps it once per displayed frame in real time,
-/// and follows the game's resolution requests. F11 toggles full screen; K saves a screenshot when the scene has
-/// no screenshot component of its own; Esc is left to the game (it is the phone's back key).
+/// and follows the game's resolution requests. F11 toggles full screen; Esc is left to the game (it is the phone's
+/// back key), and so is K, which each scene's screenshot component answers.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -59,14 +59,12 @@ public sealed class DesktopWindow : IDisposable
         if (_runtime.Input.WasKeyPressed(Key.F11)) ToggleFullScreen();
         FollowResolutionRequests();
         SyncDisplay();
-        bool screenshotKey = _runtime.Input.WasKeyPressed(Key.K);
-        int requestsBefore = _runtime.Display.ScreenshotRequestCount;
         _runtime.Step(realDeltaSeconds);
         _audio.Update(_runtime.CurrentScene);
-        // A level's own screenshot component answers K itself; the window fills in for scenes without one.
-        if (screenshotKey && _runtime.Display.ScreenshotRequestCount == requestsBefore)
-            _runtime.Display.CaptureScreenshot($"Screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
     }
+
+    /// <summary>Waits until the screenshots asked for so far are written: they are saved on a thread of their own.</summary>
+    public void WaitForScreenshots() => _renderer.WaitForScreenshots();
 
     private void SyncDisplay()
     {

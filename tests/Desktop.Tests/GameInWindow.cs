@@ -27,6 +27,7 @@ public sealed class GameInWindow : IDisposable
         var path = Artefacts.PathFor(name + ".png");
         Runtime.Display.CaptureScreenshot(path);
         Runner.Step();
+        _window.WaitForScreenshots();
         return path;
     }
 

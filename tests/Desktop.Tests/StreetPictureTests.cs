@@ -33,6 +33,7 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
         File.Delete(path);
         _window.Runtime.Display.CaptureScreenshot(path, sizeFactor);
         _window.Frames(1);
+        _window.Window.WaitForScreenshots();
         return new FramePicture(path);
     }
 
@@ -101,6 +102,7 @@ public sealed class StreetPictureTests : IClassFixture<WindowFixture>
 
         _window.Runtime.Display.CaptureScreenshot("../Screenshot7.png");
         _window.Frames(1);
+        _window.Window.WaitForScreenshots();
         Assert.True(File.Exists(Path.Combine(_window.DataFolder, "Screenshot7.png")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(_window.DataFolder)!, "Screenshot7.png")));
     }

@@ -21,6 +21,7 @@ public sealed class WindowSizeTests : IClassFixture<WindowFixture>
         var path = Path.Combine(_window.DataFolder, "small.png");
         _window.Runtime.Display.CaptureScreenshot(path);
         _window.Frames(1);
+        _window.Window.WaitForScreenshots();
         using var picture = new FramePicture(path);
         Assert.Equal((800, 450), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 500, "the resized frame looks blank");

@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     private readonly FontBank _fonts;
     private readonly UiPainter _ui;
     private readonly FrameCapture _capture;
+    private readonly Action<string> _log;
     private bool _frameStarted;
     // Whether a camera has painted the whole window this frame; otherwise the interface is drawn over black.
     private bool _windowPainted;
@@ -30,7 +31,11 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         _fonts = new FontBank(fontFolder);
         _ui = new UiPainter(new SpritePainter(_targets), new TextPainter(_fonts));
         _capture = new FrameCapture(dataFolder);
+        _log = runtime.Log.Write;
     }
+
+    /// <summary>Waits until the screenshots asked for so far are written.</summary>
+    public void WaitForScreenshots() => _capture.WaitUntilWritten();
 
     public FrameStatistics Statistics => _world.LastStatistics;
 
@@ -90,13 +95,14 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         if (_capture.Active)
         {
             Raylib.EndTextureMode();
-            _capture.Finish(_runtime.Display.TakeScreenshotRequests(), message => _runtime.Log.Write(message));
+            _capture.Finish(_runtime.Display.TakeScreenshotRequests());
             var texture = _capture.Target.Texture;
             var source = new Rectangle(0, 0, texture.Width, -texture.Height);
             var dest = new Rectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.DrawTexturePro(texture, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndDrawing();
+        _capture.ReportTo(_log);
         _frameStarted = false;
         _windowPainted = false;
     }
@@ -111,7 +117,7 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
         if (pending.Count == 0) return;
         int factor = 1;
         foreach (var request in pending) factor = Math.Max(factor, request.SizeFactor);
-        _capture.Begin(factor, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _capture.Begin(factor, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _log);
         Raylib.BeginTextureMode(_capture.Target);
         Raylib.ClearBackground(Color.Black);
     }

@@ -19,6 +19,8 @@ internal static partial class SystemGl
     private const int LessOrEqual = 0x0203;
     private const int DepthBufferBit = 0x0100;
     private const int StencilBufferBit = 0x0400;
+    private const int MaxTextureSizeName = 0x0D33;
+    private const int MaxRenderbufferSizeName = 0x84E8;
 
     static SystemGl() => NativeLibrary.SetDllImportResolver(typeof(SystemGl).Assembly, Resolve);
 
@@ -47,6 +49,17 @@ internal static partial class SystemGl
 
     /// <summary>Hands what is queued to the GL to be drawn, without waiting for it.</summary>
     public static void Flush() => glFlush();
+
+    /// <summary>The widest and tallest picture this GL can draw into: a texture, and the depth buffer beside it.</summary>
+    public static int MaxTargetSize()
+    {
+        glGetIntegerv(MaxTextureSizeName, out int texture);
+        glGetIntegerv(MaxRenderbufferSizeName, out int renderbuffer);
+        return renderbuffer > 0 ? Math.Min(texture, renderbuffer) : texture;
+    }
+
+    [LibraryImport(Library)]
+    private static partial void glGetIntegerv(int name, out int value);
 
     [LibraryImport(Library)]
     private static partial void glClear(int mask);
