@@ -6,7 +6,8 @@ namespace Shadowstep.Bench;
 
 /// <summary>
 /// The main loop's own cost: 1,000 objects with per-step behaviours, a routine each and delayed calls that
-/// re-arm themselves, stepped for 10,000 frames. Reports time and managed bytes allocated per frame after warm-up.
+/// re-arm themselves, stepped for 10,000 frames; then 1,000 objects each ending a routine and starting it again
+/// by name, with an argument, on every frame. Reports time and managed bytes allocated per frame after warm-up.
 /// </summary>
 public static class EngineLoopBench
 {
@@ -16,25 +17,51 @@ public static class EngineLoopBench
 
     public static void Run(string[] args)
     {
+        Console.WriteLine($"engine loop: {Objects} objects, {Frames} frames after {WarmUpFrames} of warm-up");
+        Measure(PopulateBusy).Print();
+        Console.WriteLine($"  ticks counted:       {BusyBehaviour.Ticks}");
+        Console.WriteLine($"routines restarted by name: {Objects} objects, one restart each per frame");
+        Measure(PopulateRestarting).Print();
+        Console.WriteLine($"  restarts counted:    {RestartingBehaviour.Restarts}");
+    }
+
+    private static FrameMeasure Measure(Action<Scene> populate)
+    {
         var runtime = new Runtime(new RuntimeOptions { RandomSeed = 1 });
-        runtime.Scenes.Register(1, "bench", Populate);
+        runtime.Scenes.Register(1, "bench", populate);
         runtime.LoadSceneNow(1);
         const float frame = 1f / 60f;
         for (int i = 0; i < WarmUpFrames; i++) runtime.Step(frame);
-
-        var measure = FrameMeasure.Of(Frames, _ => runtime.Step(frame));
-        Console.WriteLine($"engine loop: {Objects} objects, {Frames} frames after {WarmUpFrames} of warm-up");
-        measure.Print();
-        Console.WriteLine($"  ticks counted:       {BusyBehaviour.Ticks}");
+        return FrameMeasure.Of(Frames, _ => runtime.Step(frame));
     }
 
-    private static void Populate(Scene scene)
+    private static void PopulateBusy(Scene scene)
     {
         for (int i = 0; i < Objects; i++)
         {
             var go = scene.CreateObject($"Busy_{i}");
             var b = go.AddComponent<BusyBehaviour>();
             b.period = 0.25f + i % 7 * 0.1f;
+        }
+    }
+
+    private static void PopulateRestarting(Scene scene)
+    {
+        for (int i = 0; i < Objects; i++) scene.CreateObject($"Restarting_{i}").AddComponent<RestartingBehaviour>();
+    }
+
+    /// <summary>A guard's habit: a short routine that ends and starts itself again by name, every frame.</summary>
+    private sealed class RestartingBehaviour : Behaviour
+    {
+        public static long Restarts;
+
+        protected override void OnFirstStep() => StartRoutine(nameof(Look), 0);
+
+        private IEnumerator Look(int turn)
+        {
+            yield return null;
+            Restarts++;
+            StartRoutine(nameof(Look), turn + 1);
         }
     }
 

@@ -76,11 +76,10 @@ public abstract class Behaviour
 
     // Timed routines.
     public Routine? StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine, null);
-    public Routine? StartRoutine(string name) => StartRoutine(name, null);
-    public Routine? StartRoutine(string name, object? argument) =>
-        Scene.Routines.Start(this, OperationBinder.CreateRoutine(this, name, argument), name);
+    public Routine? StartRoutine(string name) => Scene.Routines.Start<object?>(this, name, null);
+    public Routine? StartRoutine<T>(string name, T argument) => Scene.Routines.Start(this, name, argument);
     public void StopRoutine(string name) => GameObject.Scene?.Routines.Stop(this, name);
-    public void StopRoutine(Routine? routine) { if (routine != null) GameObject.Scene?.Routines.Stop(routine); }
+    public void StopRoutine(Routine? routine) { if (routine is { } r) GameObject.Scene?.Routines.Stop(r); }
     public void StopAllRoutines() => GameObject.Scene?.Routines.StopAll(this);
 
     // Delayed calls by operation name, in scaled time.

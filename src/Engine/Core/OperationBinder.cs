@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -6,8 +5,8 @@ using System.Reflection;
 namespace Shadowstep.Engine.Core;
 
 /// <summary>
-/// Turns operation names into calls: delayed calls, routines started by name and event-list entries.
-/// Bindings are compiled once per type and name, so a call by name costs no more than a direct one.
+/// Turns operation names into calls: delayed calls and event-list entries (routines started by name have their
+/// own compiled starters). Calls are compiled once per type and member, so a call by name costs no more than a direct one.
 /// </summary>
 public static class OperationBinder
 {
@@ -28,24 +27,9 @@ public static class OperationBinder
         return Expression.Lambda<Action<Behaviour>>(call, behaviour).Compile();
     }
 
-    /// <summary>Starts the routine operation <paramref name="name"/> with at most one argument.</summary>
-    public static IEnumerator CreateRoutine(Behaviour owner, string name, object? argument)
-    {
-        foreach (var method in FindMethods(owner.GetType(), name))
-        {
-            if (!typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) continue;
-            var parameters = method.GetParameters();
-            if (parameters.Length == 0 && argument is null)
-                return (IEnumerator)method.Invoke(owner, null)!;
-            if (parameters.Length == 1 && TryConvert(argument, parameters[0].ParameterType, out var converted))
-                return (IEnumerator)method.Invoke(owner, new[] { converted })!;
-        }
-        throw new OperationNotFoundException($"{owner.GetType().Name} has no routine '{name}' taking {Describe(argument)}");
-    }
-
     /// <summary>
     /// Binds a call on a target (an object or a behaviour): a method with no or one parameter, or a writable
-    /// property or field set to the argument.
+    /// property or field set to the argument. The argument is converted here, once; the call is compiled.
     /// </summary>
     public static Action Bind(object target, string operation, object? argument, bool hasArgument)
     {
@@ -54,21 +38,18 @@ public static class OperationBinder
         {
             var parameters = method.GetParameters();
             if (!hasArgument && parameters.Length == 0)
-                return () => method.Invoke(target, null);
+                return new BoundCall(MemberInvokers.For(method), target, null).Invoke;
             if (hasArgument && parameters.Length == 1 && TryConvert(argument, parameters[0].ParameterType, out var converted))
-            {
-                var args = new[] { converted };
-                return () => method.Invoke(target, args);
-            }
+                return new BoundCall(MemberInvokers.For(method), target, converted).Invoke;
         }
         if (hasArgument)
         {
             var property = type.GetProperty(operation, BindingFlags.Instance | BindingFlags.Public);
             if (property is { CanWrite: true } && TryConvert(argument, property.PropertyType, out var pv))
-                return () => property.SetValue(target, pv);
+                return new BoundCall(MemberInvokers.For(property), target, pv).Invoke;
             var field = type.GetField(operation, BindingFlags.Instance | BindingFlags.Public);
-            if (field != null && TryConvert(argument, field.FieldType, out var fv))
-                return () => field.SetValue(target, fv);
+            if (field is { IsInitOnly: false } && TryConvert(argument, field.FieldType, out var fv))
+                return new BoundCall(MemberInvokers.For(field), target, fv).Invoke;
         }
         throw new OperationNotFoundException($"{type.Name} has no operation '{operation}' taking {(hasArgument ? Describe(argument) : "no argument")}");
     }

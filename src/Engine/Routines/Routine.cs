@@ -1,32 +1,25 @@
-using System.Collections;
-using Shadowstep.Engine.Core;
-
 namespace Shadowstep.Engine.Routines;
 
 /// <summary>
-/// A running timed routine. It yields null to wait one frame, a <see cref="WaitSeconds"/>,
+/// A handle on a timed routine. The routine yields null to wait one frame, a <see cref="WaitSeconds"/>,
 /// <see cref="WaitRealSeconds"/> or <see cref="WaitUntil"/>, another <see cref="Routine"/> to wait for its end,
-/// or a nested enumerator to run it to its end first.
+/// or a nested enumerator to run it to its end first. The engine reuses a routine's record once it has ended,
+/// so a handle kept after that simply reads as done.
 /// </summary>
-public sealed class Routine
+public readonly struct Routine
 {
-    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    private readonly RoutineRecord? _record;
+    private readonly int _generation;
+
+    internal Routine(RoutineRecord record)
     {
-        Owner = owner;
-        Body = body;
-        Name = name;
+        _record = record;
+        _generation = record.Generation;
     }
 
-    public Behaviour Owner { get; }
-    public string? Name { get; }
-    public bool IsDone { get; internal set; }
+    /// <summary>True once the routine has ended or was stopped, by hand or with its object.</summary>
+    public bool IsDone => Record is not { IsDone: false };
 
-    internal IEnumerator Body { get; }
-    internal WaitKind Wait { get; set; }
-    internal double WaitUntilClock { get; set; }
-    internal long WaitFrame { get; set; }
-    internal object? WaitTarget { get; set; }
-
-    /// <summary>The nested routine this one started and waits for; it ends with this one.</summary>
-    internal Routine? Nested { get; set; }
+    /// <summary>The record while it still belongs to this routine, or null once it was handed on.</summary>
+    internal RoutineRecord? Record => _record is not null && _record.Generation == _generation ? _record : null;
 }
