@@ -36,6 +36,9 @@ public abstract class Behaviour
     /// <summary>True while enabled on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && GameObject is { IsDestroyed: false } && GameObject.ActiveInHierarchy;
 
+    /// <summary>Destroyed already, or due to be destroyed (with its object or alone) at the end of this step.</summary>
+    public bool IsBeingDestroyed => IsDestroyed || GameObject is null || GameObject.IsDestroyed || (GameObject.Scene?.IsDestroyPending(this) ?? false);
+
     internal bool IsCreated { get; set; }
     internal bool HasStarted { get; set; }
     internal bool IsEnabledNotified { get; set; }

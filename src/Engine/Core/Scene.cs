@@ -134,6 +134,15 @@ public sealed class Scene
         if (!target.IsDestroyed && !_pendingBehaviourDestroys.Contains(target)) _pendingBehaviourDestroys.Add(target);
     }
 
+    /// <summary>Whether a behaviour, its object or an ancestor of it waits to be destroyed at the end of this step.</summary>
+    public bool IsDestroyPending(Behaviour behaviour)
+    {
+        if (_pendingBehaviourDestroys.Contains(behaviour)) return true;
+        for (var t = behaviour.GameObject?.Transform; t != null; t = t.Parent)
+            if (_pendingDestroys.Contains(t.GameObject)) return true;
+        return false;
+    }
+
     internal void ReleaseTimedDestroys()
     {
         for (int i = _timedDestroys.Count - 1; i >= 0; i--)

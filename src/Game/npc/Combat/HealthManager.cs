@@ -5,6 +5,9 @@ namespace Shadowstep.Game.Npc.Combat;
 /// <summary>The integer health record of every hittable character other than the hero.</summary>
 public sealed class HealthManager : Behaviour
 {
-    public int health = 100;
-    public int maxHealth = 100;
+    public int maxHealth;
+    /// <summary>Alive while 1 or more; set to 0 at death.</summary>
+    public int health;
+
+    protected override void OnFirstStep() => maxHealth = health;
 }

@@ -19,6 +19,8 @@ public sealed class NpcLocomotion : Behaviour
     public float movingTurnSpeed = 360f;
     /// <summary>Seconds the animation floats take to follow a change.</summary>
     public float animationDamping = 0.1f;
+    /// <summary>The speed, in metres per second, that counts as a full run (forward 1); slower moves blend towards a walk.</summary>
+    public float fullSpeed = 1f;
 
     [NotCopied] private float _forward;
     [NotCopied] private float _turn;
@@ -29,10 +31,10 @@ public sealed class NpcLocomotion : Behaviour
     /// <summary>Turn still to make after the last move, in radians.</summary>
     public float TurnAmount => _turn;
 
-    /// <summary>Takes one physics step's move, a world velocity (its length above 1 counts as 1).</summary>
+    /// <summary>Takes one physics step's move, a world velocity (a length above <see cref="fullSpeed"/> counts as a full run).</summary>
     public void Move(Vector3 velocity)
     {
-        var local = Transform.InverseTransformDirection(new Vector3(velocity.X, 0f, velocity.Z));
+        var local = Transform.InverseTransformDirection(new Vector3(velocity.X, 0f, velocity.Z)) / MathF.Max(fullSpeed, 1e-3f);
         if (local.LengthSquared() > 1f) local = Vector3.Normalize(local);
         float turn = local.LengthSquared() > 1e-8f ? MathF.Atan2(local.X, local.Z) : 0f;
         float forward = MathF.Max(local.Z, 0f);
