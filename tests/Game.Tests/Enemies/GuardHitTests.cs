@@ -3,7 +3,7 @@ using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Core;
 using Shadowstep.Game.Npc.Brain;
 
-namespace Shadowstep.Game.Tests.Npc;
+namespace Shadowstep.Game.Tests.Enemies;
 
 public sealed class GuardHitTests
 {
