@@ -1,7 +1,8 @@
 namespace Shadowstep.Engine.Content;
 
 /// <summary>What a builder entry of a scene file gave: its arguments as text, and where it stands for error messages.</summary>
-public sealed class SceneBuildArgs(IReadOnlyDictionary<string, string> values, string file, long line, SceneFileLoader loader)
+public sealed class SceneBuildArgs(IReadOnlyDictionary<string, string> values, string file, long line, SceneFileLoader loader,
+    IReadOnlyDictionary<string, long>? valueLines = null)
 {
     public IReadOnlyDictionary<string, string> Values { get; } = values;
     public string File { get; } = file;
@@ -21,4 +22,13 @@ public sealed class SceneBuildArgs(IReadOnlyDictionary<string, string> values, s
             : fallback;
 
     public ContentLoadException Error(string problem) => new(File, Line, null, null, problem);
+
+    /// <summary>
+    /// The file line on which the first line of an argument's text stands (the line after the '|' of a block), so a
+    /// builder can name the very line of a map it rejects; the builder's own line when not known.
+    /// </summary>
+    public long LineOf(string key) => valueLines != null && valueLines.TryGetValue(key, out var l) ? l : Line;
+
+    /// <summary>An error at a given line of the file.</summary>
+    public ContentLoadException ErrorAt(long line, string problem) => new(File, line, null, null, problem);
 }

@@ -192,10 +192,16 @@ public sealed class SceneFileLoader
         if (!Builders.TryGetValue(name, out var builder))
             throw context.Error(map.Line(), null, "build", $"no builder '{name}'{Spelling.Hint(name, Builders.Keys)}");
         var args = new Dictionary<string, string>(StringComparer.Ordinal);
+        var lines = new Dictionary<string, long>(StringComparer.Ordinal);
         if (map.Children.FirstOrDefault(e => e.Key() == "args").Value is YamlMappingNode argNode)
             foreach (var entry in argNode.Children)
-                args[entry.Key()] = entry.Value is YamlScalarNode s ? s.Value ?? "" : throw context.Error(entry.Value.Line(), null, entry.Key(), "builder arguments are single values");
-        return builder.Build(new SceneBuildArgs(args, context.File, map.Line(), this)).ToList();
+            {
+                if (entry.Value is not YamlScalarNode s) throw context.Error(entry.Value.Line(), null, entry.Key(), "builder arguments are single values");
+                args[entry.Key()] = s.Value ?? "";
+                bool block = s.Style is YamlDotNet.Core.ScalarStyle.Literal or YamlDotNet.Core.ScalarStyle.Folded;
+                lines[entry.Key()] = s.Line() + (block ? 1 : 0);
+            }
+        return builder.Build(new SceneBuildArgs(args, context.File, map.Line(), this, lines)).ToList();
     }
 
     private void ApplyPlacement(YamlMappingNode map, GameObject go, LoadContext context, ValueReader reader, string path)

@@ -8,9 +8,13 @@ public sealed class RenderList : ISceneSystem
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<FigureRenderer> _figures = new();
     private readonly List<Light> _lights = new();
+    private readonly List<PointLight> _pointLights = new();
 
     public IReadOnlyList<MeshRenderer> Meshes => _meshes;
     public IReadOnlyList<FigureRenderer> Figures => _figures;
+
+    /// <summary>The lights that shine now: enabled, on active objects.</summary>
+    public IReadOnlyList<PointLight> PointLights => _pointLights;
 
     /// <summary>The sun: the first enabled light, or null in a scene without one.</summary>
     public Light? Sun => _lights.Count > 0 ? _lights[0] : null;
@@ -35,4 +39,6 @@ public sealed class RenderList : ISceneSystem
     internal void Remove(FigureRenderer figure) => _figures.Remove(figure);
     internal void Add(Light light) { if (!_lights.Contains(light)) _lights.Add(light); }
     internal void Remove(Light light) => _lights.Remove(light);
+    internal void Add(PointLight light) { if (!_pointLights.Contains(light)) _pointLights.Add(light); }
+    internal void Remove(PointLight light) => _pointLights.Remove(light);
 }

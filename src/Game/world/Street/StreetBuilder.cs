@@ -4,101 +4,105 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
+using static Shadowstep.Game.World.Street.StreetPieces;
 
 namespace Shadowstep.Game.World.Street;
 
 /// <summary>
-/// Expands a street map drawn in characters into ground, roads, pavements, parks, water, buildings and lamps, so a
+/// Expands a street map drawn in characters into a closed city block: ground, roads, pavements, plazas, parks,
+/// water basins with steps, buildings, lamps, fences, piers and named markers, all inside a ring of buildings, so a
 /// level's city stays a few readable lines. The map is seen from above: rows run north to south (-Z), columns west
-/// to east (+X); one character is one cell of <c>cell</c> metres.
-///
-/// Legend: <c>B</c> building, <c>=</c> road running east-west, <c>|</c> road running north-south, <c>+</c> crossing,
-/// <c>.</c> pavement, <c>g</c> park, <c>w</c> water, <c>L</c> pavement with a street lamp, space: nothing.
+/// to east (+X); one character is one cell of <c>cell</c> metres. <see cref="StreetMap.Legend"/> lists the characters;
+/// the README's scene-file paragraph says what each one builds.
 /// </summary>
 public sealed class StreetBuilder : ISceneBuilder
 {
-    private const float GroundThickness = 0.2f;
-    private const float PavementHeight = 0.12f;
-
-    private static readonly Rgba[] BuildingColours =
-    {
-        new(0.42f, 0.38f, 0.46f), new(0.5f, 0.42f, 0.36f), new(0.34f, 0.4f, 0.46f),
-        new(0.55f, 0.5f, 0.44f), new(0.38f, 0.34f, 0.32f), new(0.46f, 0.44f, 0.52f),
-    };
+    public const float GroundThickness = 0.2f;
+    public const float PavementHeight = 0.12f;
 
     public IEnumerable<GameObject> Build(SceneBuildArgs args)
     {
-        var rows = MapRows(args.Require("map"));
+        var map = StreetMap.Read(args.Require("map"), args.LineOf("map"), args);
         float cell = args.GetFloat("cell", 8f);
         float minHeight = args.GetFloat("minHeight", 8f);
         float maxHeight = args.GetFloat("maxHeight", 24f);
-        var origin = new Vector3(args.GetFloat("x", 0f), 0f, args.GetFloat("z", 0f));
-        var random = new Random((int)args.GetFloat("seed", 1f));
-        if (cell <= 0f || minHeight <= 0f || maxHeight < minHeight) throw args.Error("street cell and heights must be positive, maxHeight at least minHeight");
-        if (rows.Length == 0) throw args.Error("street map is empty");
-        foreach (var row in rows)
-            foreach (var c in row)
-                if (!"B=|+.gwL ".Contains(c)) throw args.Error($"street map has an unknown character '{c}'");
+        var grid = new StreetGrid(new Vector3(args.GetFloat("x", 0f), 0f, args.GetFloat("z", 0f)), cell);
+        int seed = (int)args.GetFloat("seed", 1f);
+        var random = new Random(seed);
+        if (cell < 4f || minHeight <= 0f || maxHeight < minHeight) throw args.Error("street cell must be 4 m or more, heights positive, maxHeight at least minHeight");
+        var districtName = args.Get("district", "oldtown");
+        if (!DistrictPalette.TryGet(districtName, out var palette))
+            throw args.Error($"no district '{districtName}'; the districts are {string.Join(", ", DistrictPalette.Names)}");
 
         var street = new GameObject(args.Get("name", "Street"));
-        int width = rows.Max(r => r.Length);
-        Vector3 CellCentre(int row, int col) => origin + new Vector3((col + 0.5f) * cell, 0f, -(row + 0.5f) * cell);
-
-        AddGround(street, origin, width * cell, rows.Length * cell);
-        for (int r = 0; r < rows.Length; r++)
-        {
-            // Runs of the same ground kind on a row become one slab: fewer objects to step and draw.
-            int c = 0;
-            while (c < rows[r].Length)
+        var plan = street.AddComponent<StreetPlan>();
+        plan.rows = map.Rows.ToList();
+        plan.cell = cell;
+        plan.origin = grid.Origin;
+        var city = new StreetCity(map, grid, palette, street);
+        AddGround(city);
+        AddSurfaces(city);
+        WaterBasinBuilder.Add(city);
+        for (int r = -1; r <= map.Height; r++)
+            for (int c = -1; c <= map.Width; c++)
             {
-                char kind = GroundKind(rows[r][c]);
-                int end = c;
-                while (end + 1 < rows[r].Length && GroundKind(rows[r][end + 1]) == kind) end++;
-                if (kind != ' ')
+                if (map.IsRing(r, c))
                 {
-                    var centre = (CellCentre(r, c) + CellCentre(r, end)) / 2f;
-                    AddSlab(street, kind, centre, new Vector2((end - c + 1) * cell, cell));
+                    if (map.RoadEnd(r, c) is null) AddBuilding(city, r, c, maxHeight, maxHeight * 1.5f, random, ring: true);
+                    else StreetFurniture.AddRoadEnd(city, r, c, maxHeight, random);
+                    continue;
                 }
-                c = end + 1;
-            }
-            for (c = 0; c < rows[r].Length; c++)
-            {
-                switch (rows[r][c])
+                switch (map.At(r, c))
                 {
-                    case 'B': AddBuilding(street, CellCentre(r, c), cell, minHeight + (float)random.NextDouble() * (maxHeight - minHeight), random); break;
-                    case 'L': AddLamp(street, CellCentre(r, c), cell); break;
+                    case 'B': AddBuilding(city, r, c, minHeight, maxHeight, random, ring: false); break;
+                    case 'L': StreetFurniture.AddLamp(city, r, c); break;
+                    case 'f': StreetFurniture.AddFence(city, r, c, gate: false); break;
+                    case 'G': StreetFurniture.AddFence(city, r, c, gate: true); break;
+                    case 'p': StreetFurniture.AddPier(city, r, c); break;
+                    case 'X': StreetFurniture.AddClosedStreet(city, r, c, args.Get("closed", "This street is closed. Find another way round.")); break;
                 }
             }
-        }
+        StreetFurniture.AddMarkers(city);
         return new[] { street };
     }
 
-    // Blank lines around the map are the file's layout; a blank line inside it is a row of empty cells.
-    private static string[] MapRows(string map)
+    /// <summary>Height of the solid top of a cell's ground, what a figure stands on there: the pavement's, else the ground slab's (roads and grass are paint on it).</summary>
+    public static float TopOf(char ground) => ground is '.' or 'o' or 'B' ? PavementHeight : 0f;
+
+    private static void AddGround(StreetCity city)
     {
-        var rows = map.Split('\n').Select(r => r.TrimEnd('\r')).ToArray();
-        int first = Array.FindIndex(rows, r => !string.IsNullOrWhiteSpace(r));
-        int last = Array.FindLastIndex(rows, r => !string.IsNullOrWhiteSpace(r));
-        return first < 0 ? [] : rows[first..(last + 1)];
+        var map = city.Map;
+        foreach (var rect in CellRect.Cover(-1, map.Height, -1, map.Width, (r, c) => map.Ground(r, c) is not (' ' or 'w')))
+        {
+            var size = city.Grid.Size(rect);
+            var box = new Vector3(size.X, GroundThickness, size.Y);
+            var ground = Solid(city.Street, "Ground", city.Grid.Centre(rect) + new Vector3(0f, -GroundThickness / 2f, 0f), box, new Rgba(0.16f, 0.17f, 0.17f), castShadows: false);
+            ground.Layer = Layers.Ground;
+        }
     }
 
-    // Buildings and lamps stand on pavement; the road kinds keep their own direction for the lane marks.
-    private static char GroundKind(char c) => c switch
+    // Roads stay one cell across so each keeps its own lane marks; the other kinds merge into as few slabs as cover them.
+    private static void AddSurfaces(StreetCity city)
     {
-        'B' or 'L' or '.' => '.',
-        _ => c,
-    };
-
-    private static void AddGround(GameObject street, Vector3 origin, float width, float depth)
-    {
-        var ground = Child(street, "Ground", origin + new Vector3(width / 2f, -GroundThickness / 2f, -depth / 2f));
-        ground.Layer = Layers.Ground;
-        Mesh(ground, Shape.Box, new Vector3(width, GroundThickness, depth), new Rgba(0.16f, 0.17f, 0.17f), Surface.Plain, castShadows: false);
-        ground.AddComponent<BoxCollider>().size = new Vector3(width, GroundThickness, depth);
+        var map = city.Map;
+        foreach (char kind in ".og")
+            foreach (var rect in CellRect.Cover(-1, map.Height, -1, map.Width, (r, c) => map.Ground(r, c) == kind || (kind == '.' && map.Ground(r, c) == 'B')))
+                AddSlab(city, kind, rect);
+        foreach (var rect in CellRect.Cover(-1, map.Height, -1, map.Width, (r, c) => map.Ground(r, c) == '+'))
+            AddSlab(city, '+', rect);
+        for (int r = -1; r <= map.Height; r++)
+            foreach (var rect in CellRect.Cover(r, r, -1, map.Width, (row, c) => map.Ground(row, c) == '='))
+                AddSlab(city, '=', rect);
+        for (int c = -1; c <= map.Width; c++)
+            foreach (var rect in CellRect.Cover(-1, map.Height, c, c, (r, col) => map.Ground(r, col) == '|'))
+                AddSlab(city, '|', rect);
     }
 
-    private static void AddSlab(GameObject street, char kind, Vector3 centre, Vector2 size)
+    private static void AddSlab(StreetCity city, char kind, CellRect rect)
     {
+        var p = city.Palette;
+        var centre = city.Grid.Centre(rect);
+        var size = city.Grid.Size(rect);
         switch (kind)
         {
             case '=':
@@ -106,78 +110,31 @@ public sealed class StreetBuilder : ISceneBuilder
             case '+':
             {
                 // Lane marks run along the slab's forward (Z) axis, so east-west roads turn a quarter.
-                var road = Child(street, kind == '+' ? "Crossing" : "Road", centre + new Vector3(0f, 0.01f, 0f));
-                var slab = new Vector3(size.X, 0.02f, size.Y);
-                if (kind == '=')
-                {
-                    road.Transform.LocalRotation = Angles.FromEuler(0f, 90f, 0f);
-                    slab = new Vector3(size.Y, 0.02f, size.X);
-                }
-                Mesh(road, Shape.Box, slab, new Rgba(0.22f, 0.22f, 0.24f), kind == '+' ? Surface.Plain : Surface.Road, castShadows: false);
+                var road = Child(city.Street, kind == '+' ? "Crossing" : "Road", centre + new Vector3(0f, 0.01f, 0f), kind == '=' ? 90f : 0f);
+                var slab = kind == '=' ? new Vector3(size.Y, 0.02f, size.X) : new Vector3(size.X, 0.02f, size.Y);
+                Mesh(road, Shape.Box, slab, p.Road, kind == '+' ? Surface.Plain : Surface.Road, castShadows: false);
                 break;
             }
             case '.':
-            {
-                var pavement = Child(street, "Pavement", centre + new Vector3(0f, PavementHeight / 2f, 0f));
-                Mesh(pavement, Shape.Box, new Vector3(size.X, PavementHeight, size.Y), new Rgba(0.46f, 0.45f, 0.43f), Surface.Pavement, castShadows: false);
-                pavement.AddComponent<BoxCollider>().size = new Vector3(size.X, PavementHeight, size.Y);
+            case 'o':
+                Solid(city.Street, kind == 'o' ? "Plaza" : "Pavement", centre + new Vector3(0f, PavementHeight / 2f, 0f),
+                    new Vector3(size.X, PavementHeight, size.Y), kind == 'o' ? p.Plaza : p.Pavement, Surface.Pavement, castShadows: false);
                 break;
-            }
             case 'g':
-            {
-                var park = Child(street, "Park", centre + new Vector3(0f, 0.03f, 0f));
-                Mesh(park, Shape.Box, new Vector3(size.X, 0.06f, size.Y), new Rgba(0.22f, 0.36f, 0.2f), Surface.Grass, castShadows: false);
+                var park = Child(city.Street, "Park", centre + new Vector3(0f, 0.03f, 0f));
+                Mesh(park, Shape.Box, new Vector3(size.X, 0.06f, size.Y), p.Park, Surface.Grass, castShadows: false);
                 break;
-            }
-            case 'w':
-            {
-                var water = Child(street, "Water", centre + new Vector3(0f, -0.3f, 0f));
-                water.Tag = "Water";
-                water.Layer = Layers.Water;
-                Mesh(water, Shape.Box, new Vector3(size.X, 0.05f, size.Y), new Rgba(0.12f, 0.3f, 0.42f), Surface.Water, castShadows: false);
-                var volume = water.AddComponent<BoxCollider>();
-                volume.isTrigger = true;
-                volume.size = new Vector3(size.X, 2f, size.Y);
-                volume.center = new Vector3(0f, -0.9f, 0f);
-                break;
-            }
         }
     }
 
-    private static void AddBuilding(GameObject street, Vector3 centre, float cell, float height, Random random)
+    private static void AddBuilding(StreetCity city, int row, int col, float minHeight, float maxHeight, Random random, bool ring)
     {
-        float footprint = cell * 0.92f;
-        var building = Child(street, "Building", centre + new Vector3(0f, PavementHeight + height / 2f, 0f));
-        var colour = BuildingColours[random.Next(BuildingColours.Length)];
-        Mesh(building, Shape.Box, new Vector3(footprint, height, footprint), colour, Surface.Windows, castShadows: true);
-        building.AddComponent<BoxCollider>().size = new Vector3(footprint, height, footprint);
-    }
-
-    private static void AddLamp(GameObject street, Vector3 centre, float cell)
-    {
-        var lamp = Child(street, "Lamp", centre + new Vector3(cell * 0.35f, PavementHeight, 0f));
-        var post = Child(lamp, "Post", new Vector3(0f, 2.2f, 0f));
-        Mesh(post, Shape.Cylinder, new Vector3(0.14f, 4.4f, 0.14f), new Rgba(0.2f, 0.2f, 0.22f), Surface.Plain, castShadows: true);
-        post.AddComponent<BoxCollider>().size = new Vector3(0.2f, 4.4f, 0.2f);
-        var light = Child(lamp, "Light", new Vector3(0f, 4.5f, 0f));
-        Mesh(light, Shape.Sphere, new Vector3(0.45f, 0.45f, 0.45f), new Rgba(1f, 0.86f, 0.55f), Surface.Glow, castShadows: false);
-    }
-
-    private static GameObject Child(GameObject parent, string name, Vector3 localPosition)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, keepWorldPlacement: false);
-        go.Transform.LocalPosition = localPosition;
-        return go;
-    }
-
-    private static void Mesh(GameObject go, Shape shape, Vector3 size, Rgba colour, Surface surface, bool castShadows)
-    {
-        var mesh = go.AddComponent<MeshRenderer>();
-        mesh.shape = shape;
-        mesh.size = size;
-        mesh.color = colour;
-        mesh.surface = surface;
-        mesh.castShadows = castShadows;
+        float cell = city.Grid.Cell;
+        float height = minHeight + (float)random.NextDouble() * (maxHeight - minHeight);
+        // The ring's buildings touch, so no gap lets a figure out of the city.
+        float footprint = ring ? cell : cell * 0.92f;
+        var colour = city.Palette.Facades[random.Next(city.Palette.Facades.Length)];
+        Solid(city.Street, "Building", city.Grid.Centre(row, col) + new Vector3(0f, PavementHeight + height / 2f, 0f),
+            new Vector3(footprint, height, footprint), colour, Surface.Windows);
     }
 }
