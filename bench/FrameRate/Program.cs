@@ -11,8 +11,10 @@ using Shadowstep.Game;
 // Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
 // Options: --scene N (one of the game's scenes instead of the sample street), --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
 // --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap, --no-world (leave a part out),
-// --no-drawing (step the game without drawing, to tell its own cost from the renderer's).
-int frames = Option("--frames", 600);
+// --no-drawing (step the game without drawing, to tell its own cost from the renderer's),
+// --play SECONDS (a level: wait out its opening, then run the hero about the streets and measure that many seconds of play).
+float? play = OptionText("--play") is { } seconds ? float.Parse(seconds, CultureInfo.InvariantCulture) : null;
+int frames = play is { } p ? (int)(p * 60f) : Option("--frames", 600);
 int warmup = Option("--warmup", 120);
 string? screenshot = OptionText("--screenshot");
 
@@ -37,6 +39,13 @@ if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false)
 
 // Without the renderer the same loop measures what the game itself costs per frame.
 if (args.Contains("--no-drawing")) runtime.Renderer = null;
+if (play != null)
+{
+    var walker = new PlayWalker(runtime);
+    window.AfterInput = walker.Steer;
+    for (int i = 0; i < 60 * 20 && !walker.Playing; i++) window.Frame(1f / 60f);
+    if (!walker.Playing) throw new InvalidOperationException("the level's play did not start: no hero, camera or street to walk");
+}
 var times = new double[frames];
 long allocatedBefore = 0;
 var cpuBefore = TimeSpan.Zero;

@@ -52,10 +52,14 @@ public sealed class DesktopWindow : IDisposable
         while (!ShouldClose) Frame(Raylib.GetFrameTime());
     }
 
+    /// <summary>Runs after the devices are read each frame, so a tool can steer in their place (the frame-rate bench walks the hero).</summary>
+    public Action<InputState>? AfterInput { get; set; }
+
     /// <summary>One frame: input, window housekeeping, then the runtime's step (which draws and presents).</summary>
     public void Frame(float realDeltaSeconds)
     {
         _input.Read(_runtime.Input);
+        AfterInput?.Invoke(_runtime.Input);
         if (_runtime.Input.WasKeyPressed(Key.F11)) ToggleFullScreen();
         FollowResolutionRequests();
         SyncDisplay();

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Input;
+using Shadowstep.Engine.UI;
+using Shadowstep.Game.World.Street;
+
+namespace Shadowstep.FrameRate;
+
+/// <summary>
+/// Plays a level as a player would for the frame-rate bench: waits out the opening, closes the tutorial panel, then
+/// runs the hero from one open cell of the street to another, picking a new one when he gets there or is stuck.
+/// </summary>
+internal sealed class PlayWalker(Runtime runtime)
+{
+    private const float OpeningSeconds = 5.2f;
+    private readonly Random _random = new(1);
+    private Vector3? _target;
+    private Vector3 _lastPosition;
+    private float _sinceProgress;
+    private bool _tutorialClosed;
+    private Transform? _hero, _camera;
+    private StreetPlan? _plan;
+
+    /// <summary>True once the opening is over and the hero is being walked.</summary>
+    public bool Playing { get; private set; }
+
+    public void Steer(InputState input)
+    {
+        var scene = runtime.CurrentScene;
+        if (scene is null || runtime.Time.RealTime < OpeningSeconds) return;
+        if (!_tutorialClosed)
+        {
+            _tutorialClosed = true;
+            scene.FindByPath("/UIController/TutorialIntroPanel/GotItButton")?.GetComponent<UiButton>()?.Click();
+            return;
+        }
+        // Looked up once: the bench measures the game's frames, not its own searches.
+        _hero ??= scene.FindWithTag("Player")?.Transform;
+        _camera ??= scene.FindWithTag("MainCamera")?.Transform;
+        _plan ??= scene.FindComponent<StreetPlan>();
+        if (_hero is not { } hero || _camera is not { } camera || _plan is not { } plan) return;
+        Playing = true;
+        var position = hero.Position;
+        _sinceProgress += runtime.Time.UnscaledDeltaTime;
+        if (Vector3.Distance(position, _lastPosition) > 1f)
+        {
+            _lastPosition = position;
+            _sinceProgress = 0f;
+        }
+        if (_target is null || Flat(_target.Value - position).Length() < 2f || _sinceProgress > 2f)
+        {
+            _target = PickCell(plan);
+            _sinceProgress = 0f;
+        }
+        var direction = Vector3.Normalize(Flat(_target.Value - position) + new Vector3(1e-4f, 0f, 0f));
+        var forward = Flat(camera.Forward);
+        forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        input.SetAxis("Horizontal", Vector3.Dot(direction, right));
+        input.SetAxis("Vertical", Vector3.Dot(direction, forward));
+    }
+
+    private Vector3 PickCell(StreetPlan plan)
+    {
+        for (int tries = 0; tries < 200; tries++)
+        {
+            int row = _random.Next(plan.Height), col = _random.Next(plan.Width);
+            char c = plan.At(row, col);
+            if (StreetMap.IsOpen(c) && !StreetMap.IsWater(c)) return plan.Centre(row, col);
+        }
+        return plan.Centre(plan.Height / 2, plan.Width / 2);
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}
