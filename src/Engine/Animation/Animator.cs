@@ -60,6 +60,24 @@ public sealed class Animator : Behaviour
     public int GetInteger(string name) => (int)Get(name, AnimatorParameterKind.Int);
     public float GetFloat(string name) => Get(name, AnimatorParameterKind.Float);
 
+    /// <summary>
+    /// The id of a parameter for the overloads that skip the lookup by name, or -1 (reported once) when the controller
+    /// has none. An id holds while the controller stays the same; ask again after changing it.
+    /// </summary>
+    public int ParameterId(string name)
+    {
+        if (!EnsureReady()) return -1;
+        int index = _controller!.ParameterIndex(name);
+        if (index < 0) Report(name, Problem.NoParameter);
+        return index;
+    }
+
+    public void SetBool(int id, bool value) => Set(id, AnimatorParameterKind.Bool, value ? 1f : 0f);
+    public void SetTrigger(int id) => Set(id, AnimatorParameterKind.Trigger, 1f);
+    public void ResetTrigger(int id) => Set(id, AnimatorParameterKind.Trigger, 0f);
+    public void SetInteger(int id, int value) => Set(id, AnimatorParameterKind.Int, value);
+    public void SetFloat(int id, float value) => Set(id, AnimatorParameterKind.Float, value);
+
     private void Set(string name, AnimatorParameterKind kind, float value)
     {
         int index = ParameterOf(name, kind);
@@ -74,15 +92,21 @@ public sealed class Animator : Behaviour
 
     private int ParameterOf(string name, AnimatorParameterKind kind)
     {
-        if (!EnsureReady()) return -1;
-        int index = _controller!.ParameterIndex(name);
-        if (index < 0) Report(name, $"has no parameter '{name}'");
-        else if (_controller.Parameters[index].Kind != kind)
-        {
-            Report(name, $"parameter '{name}' is a {_controller.Parameters[index].Kind}, not a {kind}");
-            return -1;
-        }
-        return index;
+        int index = ParameterId(name);
+        return index >= 0 && IsOfKind(index, kind) ? index : -1;
+    }
+
+    // An unknown id (-1 from a failed lookup, already reported) changes nothing.
+    private void Set(int id, AnimatorParameterKind kind, float value)
+    {
+        if (EnsureReady() && (uint)id < (uint)_values.Length && IsOfKind(id, kind)) _values[id] = value;
+    }
+
+    private bool IsOfKind(int index, AnimatorParameterKind kind)
+    {
+        if (_controller!.Parameters[index].Kind == kind) return true;
+        Report(_controller.Parameters[index].Name, Problem.WrongKind, kind);
+        return false;
     }
 
     // States ----------------------------------------------------------------------------------------------------
@@ -137,7 +161,7 @@ public sealed class Animator : Behaviour
             playback = _layers[i];
             return true;
         }
-        Report(state, layer < 0 ? $"has no state '{state}'" : $"has no state '{state}' on layer {layer}");
+        Report(state, Problem.NoState, layer: layer);
         return false;
     }
 
@@ -376,10 +400,21 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private void Report(string name, string problem)
+    private enum Problem { NoParameter, WrongKind, NoState }
+
+    // Once per name, and the message is only made then: a misspelt name in a per-step call must not cost every step.
+    private void Report(string name, Problem problem, AnimatorParameterKind expected = default, int layer = -1)
     {
         _reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_reported.Add(name)) GameObject?.Scene?.Runtime.Log.Warning($"{GameObject.Name}: animator '{_controller?.Name}' {problem}");
+        if (!_reported.Add(name)) return;
+        string text = problem switch
+        {
+            Problem.NoParameter => $"has no parameter '{name}'",
+            Problem.WrongKind => $"parameter '{name}' is a {_controller!.Parameters[_controller.ParameterIndex(name)].Kind}, not a {expected}",
+            _ when layer < 0 => $"has no state '{name}'",
+            _ => $"has no state '{name}' on layer {layer}",
+        };
+        GameObject?.Scene?.Runtime.Log.Warning($"{GameObject.Name}: animator '{_controller?.Name}' {text}");
     }
 
     private enum HookMoment { Entered, Updated, Left }

@@ -243,6 +243,33 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void Parameters_set_by_id_skip_the_name_and_repeated_mistakes_cost_nothing()
+    {
+        using var f = new AnimatorFixture(Machine);
+        int crouch = f.Animator.ParameterId("Crouch");
+        int missing = f.Animator.ParameterId("Crouh");
+        Assert.Equal(-1, missing);
+        void Mistakes()
+        {
+            f.Animator.SetBool("Crouh", true);
+            f.Animator.SetFloat("Crouch", 1f);
+            f.Animator.SetBool(missing, true);
+            f.Animator.SetFloat(crouch, 1f);
+            f.Animator.Play("Jump");
+        }
+        Mistakes();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Mistakes();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, f.Runtime.Log.Lines.Count(l => l.Contains("warning")));
+        Assert.False(f.Animator.GetBool("Crouch"));
+
+        f.Animator.SetBool(crouch, true);
+        f.RunSeconds(0.6f);
+        Assert.True(f.Animator.IsInState(0, "Lifted"));
+    }
+
+    [Fact]
     public void Any_state_transitions_leave_every_state_but_one_that_must_finish()
     {
         using var f = new AnimatorFixture("""

@@ -20,6 +20,18 @@ public abstract class ThirdPersonAnimator : ThirdPersonMotor
     private string _baseLayerState = "";
     private string _fullBodyState = "";
 
+    // Layers and the per-step parameters by index, looked up once per animator and controller.
+    private Animator? _resolvedAnimator;
+    private AnimatorController? _resolvedController;
+    private int _baseLayer = -1;
+    private int _fullBodyLayer = -1;
+    private int _isJumpingId = -1;
+    private int _inputMagnitudeId = -1;
+    private int _speedId = -1;
+    private int _isGroundedId = -1;
+    private int _isCrouchingId = -1;
+    private int _deadId = -1;
+
     /// <summary>The locomotion layer's state at the last animation update.</summary>
     public string BaseLayerState => _baseLayerState;
 
@@ -42,15 +54,31 @@ public abstract class ThirdPersonAnimator : ThirdPersonMotor
     private void UpdateAnimator()
     {
         if (animator == null) return;
-        _baseLayerState = animator.GetCurrentStateInfo(animator.GetLayerIndex(BaseLayer)).Name ?? "";
-        _fullBodyState = animator.GetCurrentStateInfo(animator.GetLayerIndex(FullBodyLayer)).Name ?? "";
+        ResolveNames(animator);
+        _baseLayerState = animator.GetCurrentStateInfo(_baseLayer).Name ?? "";
+        _fullBodyState = animator.GetCurrentStateInfo(_fullBodyLayer).Name ?? "";
         isJumping = _baseLayerState is "Action.Jump" or "Action.JumpMove" or "Airborne.FallingFromJump";
-        animator.SetBool("IsJumping", isJumping);
-        animator.SetFloat("InputMagnitude", isRolling || isDead ? 0f : InputMagnitude);
-        animator.SetFloat("Speed", Speed);
-        animator.SetBool("IsGrounded", isGrounded);
-        animator.SetBool("IsCrouching", crouch);
-        animator.SetBool("Dead", isDead);
+        animator.SetBool(_isJumpingId, isJumping);
+        animator.SetFloat(_inputMagnitudeId, isRolling || isDead ? 0f : InputMagnitude);
+        animator.SetFloat(_speedId, Speed);
+        animator.SetBool(_isGroundedId, isGrounded);
+        animator.SetBool(_isCrouchingId, crouch);
+        animator.SetBool(_deadId, isDead);
+    }
+
+    private void ResolveNames(Animator a)
+    {
+        if (ReferenceEquals(a, _resolvedAnimator) && ReferenceEquals(a.controller, _resolvedController)) return;
+        _resolvedAnimator = a;
+        _resolvedController = a.controller;
+        _baseLayer = a.GetLayerIndex(BaseLayer);
+        _fullBodyLayer = a.GetLayerIndex(FullBodyLayer);
+        _isJumpingId = a.ParameterId("IsJumping");
+        _inputMagnitudeId = a.ParameterId("InputMagnitude");
+        _speedId = a.ParameterId("Speed");
+        _isGroundedId = a.ParameterId("IsGrounded");
+        _isCrouchingId = a.ParameterId("IsCrouching");
+        _deadId = a.ParameterId("Dead");
     }
 
     protected override void OnJumpStarted() =>
