@@ -1,8 +1,20 @@
 #!/usr/bin/env bash
-# Builds everything warning-free and runs every test suite; window tests run under a virtual screen.
+# Builds everything warning-free and runs every test suite; window tests run under a virtual screen, with a sound
+# server playing into a null sink that the sound tests record (without pulseaudio the game runs silent).
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Shadowstep.slnx -c Release
 dotnet test tests/Engine.Tests -c Release --no-build
 dotnet test tests/Game.Tests -c Release --no-build
+
+if command -v pulseaudio >/dev/null 2>&1; then
+  XDG_RUNTIME_DIR="$(mktemp -d)"
+  export XDG_RUNTIME_DIR
+  chmod 700 "$XDG_RUNTIME_DIR"
+  trap 'pulseaudio --kill >/dev/null 2>&1 || true; rm -rf "$XDG_RUNTIME_DIR"' EXIT
+  pulseaudio --daemonize=yes --exit-idle-time=-1 -n --load="module-null-sink sink_name=nullsink" \
+    --load="module-native-protocol-unix" >/dev/null 2>&1 || echo "test.sh: the sound server did not start; window tests run silent"
+else
+  echo "test.sh: no pulseaudio; window tests run silent"
+fi
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Desktop.Tests -c Release --no-build

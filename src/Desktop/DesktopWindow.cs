@@ -16,7 +16,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly RaylibRenderer _renderer;
     private readonly InputReader _input = new();
     private readonly DesktopPlatform _platform;
-    private readonly DesktopAudio _audio = new();
+    private readonly DesktopAudio _audio;
     private int _seenResolutionRequests;
     private int _windowedWidth;
     private int _windowedHeight;
@@ -35,6 +35,7 @@ public sealed class DesktopWindow : IDisposable
         var dataFolder = runtime.DataFolder ?? Path.GetTempPath();
         _renderer = new RaylibRenderer(runtime, options.FontFolder, dataFolder);
         _platform = new DesktopPlatform(runtime.Log);
+        _audio = new DesktopAudio(runtime.Audio, runtime.Log);
         runtime.Renderer = _renderer;
         runtime.Platform = _platform;
         SyncDisplay();
@@ -64,7 +65,6 @@ public sealed class DesktopWindow : IDisposable
         FollowResolutionRequests();
         SyncDisplay();
         _runtime.Step(realDeltaSeconds);
-        _audio.Update(_runtime.CurrentScene);
     }
 
     /// <summary>Waits until the screenshots asked for so far are written: they are saved on a thread of their own.</summary>

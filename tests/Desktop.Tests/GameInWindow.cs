@@ -13,7 +13,7 @@ public sealed class GameInWindow : IDisposable
 
     public GameInWindow()
     {
-        (Runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
+        (Runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, keepInMemory: true, echoToConsole: false) });
         _window = new DesktopWindow(Runtime, new WindowOptions { VSync = false });
         Runner = new HeadlessRunner(Runtime);
     }

@@ -4,13 +4,23 @@ namespace Shadowstep.Engine.Audio;
 
 /// <summary>
 /// Plays clips from its object: one main clip (restarted by <see cref="Play"/>, looping if asked) and any number of
-/// one-shots. Switching the source or its object off silences it.
+/// one-shots. Switching the source or its object off silences it. A spatial source is heard from where its object
+/// stands (quieter with distance, panned to its side of the listening camera); a source in the interface never is.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     public AudioClip? clip;
     public float volume = 1f;
     public bool loop;
+
+    /// <summary>Heard from the object's place; off for music and other sounds that belong to no place.</summary>
+    public bool spatial = true;
+
+    /// <summary>Metres within which the source plays at full volume; beyond, its volume falls as one over distance.</summary>
+    public float minDistance = 6f;
+
+    /// <summary>Metres at which the source has faded to nothing.</summary>
+    public float maxDistance = 80f;
 
     /// <summary>Plays the clip whenever the source is switched on (on creation too).</summary>
     public bool playOnAwake;
@@ -27,11 +37,14 @@ public sealed class AudioSource : Behaviour
         audio.Start(this, clip, 1f, loop, oneShot: false);
     }
 
-    /// <summary>Plays a clip once over whatever else plays, at <paramref name="volumeScale"/> of the source's volume.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>
+    /// Plays a clip once over whatever else plays, at <paramref name="volumeScale"/> of the source's volume and
+    /// <paramref name="pitch"/> times its speed (footsteps vary it a little so that no two sound alike).
+    /// </summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f, float pitch = 1f)
     {
         if (oneShot is null || !IsActiveAndEnabled) return;
-        AudioSystem.Of(Scene).Start(this, oneShot, volumeScale, loop: false, oneShot: true);
+        AudioSystem.Of(Scene).Start(this, oneShot, volumeScale, loop: false, oneShot: true, pitch);
     }
 
     /// <summary>Silences every sound of this source.</summary>

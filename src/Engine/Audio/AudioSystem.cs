@@ -1,15 +1,20 @@
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
+using Shadowstep.Engine.UI;
 
 namespace Shadowstep.Engine.Audio;
 
 /// <summary>
 /// The sounds playing in a scene. Sources start and stop voices here; each voice lasts its clip's real length (or until
 /// stopped, when it loops), in real time, so a game with no audio device still knows what is playing. The desktop
-/// output polls <see cref="Voices"/> each frame and plays them at <see cref="Listener"/>; with no listener it stays silent.
+/// output polls <see cref="Voices"/> each frame and plays them at <see cref="Listener"/>; with no listener only the
+/// sounds that belong to no place are heard. At most <see cref="MaxVoices"/> sound at once: a sound started over the
+/// limit drops the quietest, which may be itself.
 /// </summary>
 public sealed class AudioSystem : ISceneSystem
 {
+    public const int MaxVoices = 32;
+
     private readonly Scene _scene;
     private readonly List<AudioVoice> _voices = new();
     private long _nextId = 1;
@@ -53,8 +58,37 @@ public sealed class AudioSystem : ISceneSystem
 
     private double Now => _scene.Runtime.Time.RealClock;
 
-    internal void Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot) =>
-        _voices.Add(new AudioVoice(_nextId++, source, clip, volumeScale, loop, oneShot, Now));
+    internal void Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot, float pitch = 1f)
+    {
+        if (!(pitch > 0f) || float.IsInfinity(pitch)) pitch = 1f;
+        var voice = new AudioVoice(_nextId++, source, clip, volumeScale, loop, oneShot, Now, pitch, source.spatial && !InInterface(source));
+        DropFinished();
+        if (_voices.Count >= MaxVoices)
+        {
+            var ear = Listener?.Transform;
+            int quietest = -1;
+            float least = Loudness(voice, ear);
+            for (int i = 0; i < _voices.Count; i++)
+            {
+                float loudness = Loudness(_voices[i], ear);
+                if (loudness < least) (quietest, least) = (i, loudness);
+            }
+            if (quietest < 0) return;
+            _voices.RemoveAt(quietest);
+        }
+        _voices.Add(voice);
+    }
+
+    /// <summary>How loud a voice reaches the ear now.</summary>
+    public static float Loudness(in AudioVoice voice, Transform? ear) =>
+        voice.Volume * (voice.Spatial ? AudioSpace.Place(ear, voice.Source).Gain : 1f);
+
+    private static bool InInterface(AudioSource source)
+    {
+        for (var t = source.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<UiRect>() != null || t.GameObject.GetComponent<UiCanvas>() != null) return true;
+        return false;
+    }
 
     /// <summary>Stops the source's voices: its main one only, or its one-shots too.</summary>
     internal void Stop(AudioSource source, bool oneShotsToo)

@@ -1,3 +1,4 @@
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Diagnostics;
 using Shadowstep.Engine.Input;
 using Shadowstep.Engine.Rendering;
@@ -39,6 +40,9 @@ public sealed class Runtime
     public AssetCache Assets { get; } = new();
     public SceneDirectory Scenes { get; } = new();
     public IPlatformServices Platform { get; set; } = new NullPlatformServices();
+
+    /// <summary>What the sound card plays; silent until a window's device opens it.</summary>
+    public AudioOutput Audio { get; } = new();
 
     /// <summary>The window's renderer, or null when running headless.</summary>
     public ISceneRenderer? Renderer { get; set; }
@@ -110,6 +114,7 @@ public sealed class Runtime
         scene.Lifecycle.Run(HookKind.AfterFrame);
 
         Draw(scene);
+        Audio.Update(scene);
 
         scene.FlushDestroys();
         if (_requestedScene is int next) LoadSceneNow(next);

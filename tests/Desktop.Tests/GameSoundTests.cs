@@ -1,0 +1,114 @@
+using Shadowstep.Engine.Audio;
+using Shadowstep.Game.Level;
+using Shadowstep.Game.Menu;
+using Xunit.Abstractions;
+
+namespace Shadowstep.Desktop.Tests;
+
+/// <summary>
+/// The game's real sound output, recorded from the sound server's null sink that test.sh starts: what a player
+/// would hear, measured.
+/// </summary>
+public sealed class GameSoundTests : IDisposable
+{
+    private readonly GameSound _sound = new();
+    private readonly ITestOutputHelper _output;
+
+    public GameSoundTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        MainMenuController.selectionshow = false;
+        _sound.Dispose();
+    }
+
+    /// <summary>Milliseconds the sound server and the card's buffers add (the tone test holds it to this).</summary>
+    private const double OutputDelayMs = 60;
+
+    private const double FrameMs = 1000.0 / 60;
+
+    /// <summary>Milliseconds from an action to the first sample of its sound passing <paramref name="level"/>; fails if none came.</summary>
+    private static double Delay(Recording recording, long action, float level)
+    {
+        int at = recording.FrameAt(action);
+        int onset = recording.Onset(at - Recording.FramesOf(0.02), level);
+        Assert.True(onset >= 0, "the sound never reached the recording");
+        return (onset - at) * 1000.0 / Recording.Rate;
+    }
+
+    /// <summary>A tone that starts at its loudest: without a fade the first sample would jump straight there.</summary>
+    private static AudioClip Tone(float seconds, float frequency = 220f, float amplitude = 0.5f)
+    {
+        var samples = new float[(int)(seconds * 22050)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = amplitude * MathF.Cos(MathF.Tau * frequency * i / 22050f);
+        return new AudioClip("tone", samples, 22050);
+    }
+
+    /// <summary>
+    /// Without a sound server there is nothing to record: the game must then run silent and say so once. Each test
+    /// checks that first and goes on to listen only where a server plays.
+    /// </summary>
+    private bool ServerPlays()
+    {
+        if (SoundRecorder.ServerRunning()) return true;
+        _sound.Runner.Load(0);
+        _sound.Play(0.2);
+        Assert.False(_sound.Runner.Runtime.Audio.IsOpen);
+        Assert.Single(_sound.Runner.Runtime.Log.Lines, line => line.Contains("no sound device", StringComparison.Ordinal));
+        return false;
+    }
+
+    [Fact]
+    public void A_voice_starts_and_stops_without_a_click_and_within_a_frame_or_two()
+    {
+        if (!ServerPlays()) return;
+        var runner = _sound.Runner;
+        runner.Load(0);
+        _sound.StartRecording();
+        _sound.Play(1.0);
+        var speaker = runner.Scene.CreateObject("Speaker").AddComponent<AudioSource>();
+        speaker.spatial = false;
+        speaker.clip = Tone(2f);
+        speaker.loop = true;
+        long started = _sound.Now;
+        speaker.Play();
+        _sound.Play(0.5);
+        long stopped = _sound.Now;
+        speaker.Stop();
+        _sound.Play(0.5);
+        var recording = _sound.StopRecording();
+
+        double delay = Delay(recording, started, 0.01f);
+        int start = recording.FrameAt(started) + Recording.FramesOf(delay / 1000);
+        int stop = recording.FrameAt(stopped);
+        _output.WriteLine($"the tone came {delay:0} ms after it was played, at {recording.Rms(start + 2000, start + 12000):0.000} RMS");
+        // Played between frames, the next frame hands it to the mixer; the rest is the output path.
+        Assert.InRange(delay, 0, OutputDelayMs);
+        // A 220 Hz tone of 0.5 moves at most 2 pi 220 0.5 / 44100 = 0.016 a sample; a jump to full level would be 0.5.
+        Assert.True(recording.LargestStep(start - 500, start + 2000) < 0.03f, $"start steps {recording.LargestStep(start - 500, start + 2000)}");
+        Assert.True(recording.LargestStep(stop - 5000, stop + 10000) < 0.03f, $"stop steps {recording.LargestStep(stop - 5000, stop + 10000)}");
+        Assert.InRange(recording.Rms(start + 2000, start + 12000), 0.3, 0.4);
+    }
+
+    [Fact]
+    public void A_button_press_sounds_within_a_frame_or_two()
+    {
+        if (!ServerPlays()) return;
+        var runner = _sound.Runner;
+        MainMenuController.selectionshow = true;
+        runner.Runtime.Prefs.SetInt(PrefKeys.RatePanel, 1);     // no rate-us panel over the buttons
+        runner.Load(0);
+        Assert.True(runner.RunUntil(() => runner.IsShown("/Mainmenu/LSPanel/BackButton"), 15f));
+        runner.RunSeconds(1f);
+        _sound.StartRecording();
+        _sound.Play(0.5);
+        long pressed = _sound.Now;
+        Assert.True(runner.ClickButton("/Mainmenu/LSPanel/BackButton"));
+        _sound.Play(0.5);
+        var recording = _sound.StopRecording();
+
+        double delay = Delay(recording, pressed, 0.02f);
+        _output.WriteLine($"the click came {delay:0} ms after the press");
+        Assert.InRange(delay, 0, 2 * FrameMs + OutputDelayMs);
+    }
+}
