@@ -1,9 +1,13 @@
+using System.Collections;
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Combat;
+using Shadowstep.Game.Player.Combat;
+using Shadowstep.Game.Player.Interactions;
 using Shadowstep.Game.Player.Takedowns;
 using Shadowstep.Game.Player.Weapons;
 
@@ -20,6 +24,9 @@ public sealed class PlayerScript : Behaviour
     public const float TargetSearchRange = 100f;
     /// <summary>A weapon attack releases the hero after this long if its animation has not done so first.</summary>
     public const float MeleeAttackTimeout = 2f;
+    /// <summary>A blade throw releases the hero after this long.</summary>
+    public const float ThrowBladesTimeout = 2f;
+    public const string WaterTag = "Water";
 
     public enum WeaponState { None = 0, Melee = 1 }
 
@@ -52,6 +59,7 @@ public sealed class PlayerScript : Behaviour
     public float swimAnimatorValue;
 
     [NotCopied] private readonly List<GameObject> _sightSnapshot = new();
+    [NotCopied] private int _waterContacts;
 
     protected override void OnCreated()
     {
@@ -238,6 +246,104 @@ public sealed class PlayerScript : Behaviour
     {
         var trail = currentMeleeWeapon?.GetComponentInChildren<WeaponTrail>(includeInactive: true);
         if (trail != null) trail.Enabled = on;
+    }
+
+    // ---- world interactions: blocked areas, water, crates -------------------------------------------------
+
+    protected override void OnContactBegun(Contact contact)
+    {
+        var other = contact.OtherObject;
+        if (other.CompareTag(BlockedAreaNotice.Tag)) BlockedAreaNotice.Show(this, uicontroller, other);
+        if (!other.CompareTag(WaterTag)) return;
+        _waterContacts++;
+        SwitchSwimming(nameof(SetSwimTo1));
+    }
+
+    protected override void OnContactEnded(Contact contact)
+    {
+        var other = contact.OtherObject;
+        if (other.CompareTag(BlockedAreaNotice.Tag)) BlockedAreaNotice.Hide(this, uicontroller);
+        if (!other.CompareTag(WaterTag)) return;
+        // A basin is a bed and walls: sliding off a wall onto the bed is not leaving the water.
+        _waterContacts = Math.Max(0, _waterContacts - 1);
+        if (_waterContacts == 0) SwitchSwimming(nameof(SetSwimTo0));
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        // Water is swum in only where it is solid: a trigger volume gives no contact to stand up or climb out on.
+        if (other.GameObject.CompareTag(WaterTag))
+            this.WarnOnce($"{other.GameObject.Name}: a trigger tagged \"{WaterTag}\" is not swum in; make its collider solid");
+    }
+
+    private void SwitchSwimming(string routine)
+    {
+        if (vtdc != null) vtdc.crouch = false;
+        StopRoutine(nameof(SetSwimTo0));
+        StopRoutine(nameof(SetSwimTo1));
+        StartRoutine(routine);
+    }
+
+    /// <summary>Raises the "Swim" blend to 1 from wherever it stands.</summary>
+    public IEnumerator SetSwimTo1() => SwimBlend.Rise(this);
+
+    /// <summary>Lowers the "Swim" blend to 0 from wherever it stands.</summary>
+    public IEnumerator SetSwimTo0() => SwimBlend.Fall(this);
+
+    /// <summary>The crate button: drops the crate in his arms, or picks up the one on offer.</summary>
+    public void DynamicActionButton()
+    {
+        if (saz == null) return;
+        bool offered = saz.interactionType == SpecialAttackZoneScript.InteractionType.allowPick;
+        if (inDynamicAction)
+        {
+            if (offered) CratePickDrop(false);
+        }
+        else if (offered && vtdc is not { crouch: true }) CratePickDrop(true);
+    }
+
+    public void CratePickDrop(bool isPicked)
+    {
+        var crate = saz?.currentTarget_Dynamic;
+        if (crate == null || !Crate.CanBeCarried(this, crate, out var body, out var collider)) return;
+        if (isPicked) Crate.Pick(Transform, body, collider);
+        else Crate.Drop(body, collider);
+        inDynamicAction = isPicked;
+        animator?.SetBool("InDynamicAction", isPicked);
+        animator?.SetFloat("PickCrate", isPicked ? 1f : 0f);
+        if (vtdc != null) vtdc.isWalkOnly = isPicked;
+    }
+
+    // ---- blade throw ---------------------------------------------------------------------------------------
+
+    /// <summary>The blade button.</summary>
+    public void ThrowBladesStart()
+    {
+        if (isAttacking) return;
+        if (!IsInState("Free Movement") && !IsInState("Free Crouch")) return;
+        isAttacking = true;
+        if (vtdc != null)
+        {
+            vtdc.receiveLeftStickInput = false;
+            vtdc.ThrowBladesAnimationStart();
+        }
+        CallLater(nameof(ThrowBladesEnd), ThrowBladesTimeout);
+    }
+
+    /// <summary>The throw animation's release: face the nearest enemy in sight and let a blade go.</summary>
+    public void ThrowBladesFire()
+    {
+        CheckDistance();
+        player_weapon?.ThrowBladeAttack();
+    }
+
+    public void ThrowBladesEnd()
+    {
+        CancelCall(nameof(ThrowBladesEnd));
+        isAttacking = false;
+        if (vtdc == null) return;
+        vtdc.ThrowBladesAnimationEnd();
+        vtdc.receiveLeftStickInput = true;
     }
 
     /// <summary>Whether the hero's locomotion layer is in the named state now.</summary>

@@ -7,7 +7,12 @@ public sealed class HideAfter : Behaviour
 {
     public float seconds = 0.06f;
 
-    protected override void OnEnabled() => CallLater(nameof(Hide), seconds);
+    protected override void OnEnabled()
+    {
+        // Shown again before it hid: its moment starts over.
+        CancelCall(nameof(Hide));
+        CallLater(nameof(Hide), seconds);
+    }
 
     public void Hide() => GameObject.SetActive(false);
 }

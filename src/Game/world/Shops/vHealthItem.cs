@@ -3,6 +3,8 @@ using Shadowstep.Engine.Events;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Level;
+using Shadowstep.Game.Platform.ThirdPerson;
+using Shadowstep.Game.Player;
 
 namespace Shadowstep.Game.World.Shops;
 
@@ -34,7 +36,91 @@ public sealed class vHealthItem : Behaviour
     public EventList NoOfBought = new();
     public int noOfBought;
 
-    protected override void OnFirstStep() => gm = Find("GameManager")?.GetComponent<GameManager>();
+    public const string BaseballMark = "baseball";
+    public const string BatonMark = "baton";
+
+    protected override void OnFirstStep()
+    {
+        gm = Find("GameManager")?.GetComponent<GameManager>();
+        if (gm == null) Log.Warning($"{Name}: vHealthItem.gm: no \"GameManager\" in the level; the shop makes no offers");
+        if (buyButton == null) Log.Warning($"{Name}: vHealthItem.buyButton is not set; the shop makes no offers");
+        if (buyText == null) Log.Warning($"{Name}: vHealthItem.buyText is not set; offers have no words");
+        if (Item_Type == ItemType.MeleeWeapon && !Name.Contains(BaseballMark, StringComparison.Ordinal) && !Name.Contains(BatonMark, StringComparison.Ordinal))
+            Log.Warning($"{Name}: a weapon shop's name holds neither \"{BaseballMark}\" nor \"{BatonMark}\"; it charges and hands over nothing");
+    }
+
+    // Only the hero's own body counts, not his zone or a weapon volume.
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.GameObject.CompareTag("Player")) MakeOffer(other.GameObject);
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        buyButton?.SetActive(false);
+        SetText("");
+        if (gm != null) gm.currentItem = null;
+    }
+
+    private void MakeOffer(GameObject hero)
+    {
+        if (gm == null || buyButton == null) return;
+        buyButton.SetActive(true);
+        switch (Item_Type)
+        {
+            case ItemType.Drink_Item:
+                // Health above the maximum after a big drink still differs from it, so the price shows again.
+                if (hero.GetComponent<ThirdPersonCharacter>() is { } body && body.currentHealth == body.maxHealth) Refuse("Health is full !");
+                else PriceOffer("Buy Drink for ");
+                break;
+            case ItemType.LockPick:
+                PriceOffer("Buy LockPick for ");
+                break;
+            case ItemType.MeleeWeapon:
+                if (HeroOwnsWeapon()) Refuse("Weapon already have");
+                else PriceOffer("Buy for ");
+                break;
+        }
+    }
+
+    private bool HeroOwnsWeapon() =>
+        (Name.Contains(BaseballMark, StringComparison.Ordinal) && Owns(0)) || (Name.Contains(BatonMark, StringComparison.Ordinal) && Owns(1));
+
+    private bool Owns(int index)
+    {
+        var weapons = gm?.player?.GetComponent<PlayerScript>()?.MeleeWeaponMeshes;
+        return weapons != null && index < weapons.Length && weapons[index].isAvailable;
+    }
+
+    private void PriceOffer(string prefix)
+    {
+        var price = NumberText.General(item_cost);
+        if (gm!.cashEarned < item_cost)
+        {
+            Refuse("Need " + price + "$ to buy");
+            return;
+        }
+        SetText(prefix + price + "$");
+        SetInteractable(true);
+        gm.currentItem = this;
+    }
+
+    private void Refuse(string reason)
+    {
+        SetText(reason);
+        SetInteractable(false);
+    }
+
+    private void SetText(string text)
+    {
+        if (buyText != null) buyText.text = text;
+    }
+
+    private void SetInteractable(bool interactable)
+    {
+        if (buyButton?.GetComponent<UiButton>() is { } button) button.interactable = interactable;
+    }
 
     /// <summary>Switches the shop's volume back on after a sale.</summary>
     public void ActivateItemUse() => SetVolume(true);
