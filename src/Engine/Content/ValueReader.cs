@@ -29,21 +29,12 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             var value = member.IsDefined(typeof(LayerMaskAttribute), inherit: false)
                 ? ReadLayerMask(entry.Value, objectPath, key)
                 : Read(entry.Value, MemberType(member), objectPath, key, owner);
-            CheckRequiredComponents(member, value, entry.Value, objectPath, key);
             switch (member)
             {
                 case FieldInfo f: f.SetValue(target, value); break;
                 case PropertyInfo p: p.SetValue(target, value); break;
             }
         }
-    }
-
-    private void CheckRequiredComponents(MemberInfo member, object? value, YamlNode node, string objectPath, string field)
-    {
-        if (value is not GameObject given || member.GetCustomAttribute<RequiresComponentsAttribute>() is not { } required) return;
-        foreach (var type in required.Components)
-            if (given.GetComponent(type) is null)
-                throw context.Error(node.Line(), objectPath, field, $"'{given.Name}' has no {type.Name}, which this field needs");
     }
 
     public static MemberInfo? FindMember(Type type, string name)

@@ -37,6 +37,7 @@ public sealed class NinjaBlades : Behaviour
         var struck = other.GameObject;
         if (struck.CompareTag("Enemy"))
         {
+            EnemyHits.Blade(struck, damageAmnt);
             Remove();
             return;
         }

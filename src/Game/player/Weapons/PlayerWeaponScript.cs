@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Player.Combat;
@@ -11,7 +12,7 @@ namespace Shadowstep.Game.Player.Weapons;
 /// decides; a throw launches a blade from the same point. Blades come from a quiver made once, so throwing
 /// makes no garbage.
 /// </summary>
-public sealed class PlayerWeaponScript : Behaviour
+public sealed class PlayerWeaponScript : Behaviour, ISceneDataCheck
 {
     /// <summary>Blades fly at this speed, in metres per second.</summary>
     public const float BladeSpeed = 20f;
@@ -21,7 +22,6 @@ public sealed class PlayerWeaponScript : Behaviour
     public AudioClip? fireSound;
     public GameObject? muzzleFlash;
     public GameObject? hitMark;
-    [RequiresComponents(typeof(RigidBody), typeof(NinjaBlades))]
     public GameObject? bladeMesh;
     public Transform? fireRaycastOrigin;
     /// <summary>The streak and spark that show where a shot went.</summary>
@@ -34,6 +34,14 @@ public sealed class PlayerWeaponScript : Behaviour
     [NotCopied] private CapsuleCollider? _heroCapsule;
 
     protected override void OnCreated() => _audio = GetComponent<AudioSource>();
+
+    /// <summary>A blade that could never fly or cut is a fault in the data, not something to find out mid-throw.</summary>
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (bladeMesh == null) return;
+        if (bladeMesh.GetComponent<RigidBody>() == null) throw check.Error(nameof(bladeMesh), $"'{bladeMesh.Name}' has no RigidBody to fly with");
+        if (bladeMesh.GetComponent<NinjaBlades>() == null) throw check.Error(nameof(bladeMesh), $"'{bladeMesh.Name}' has no NinjaBlades to cut with");
+    }
 
     protected override void OnFirstStep()
     {
@@ -59,6 +67,9 @@ public sealed class PlayerWeaponScript : Behaviour
         var direction = fireRaycastOrigin.Forward;
         bool struck = CastShot(origin, direction, out var hit);
         tracer?.Show(origin, struck ? hit.Point : origin + direction * ShotTracer.MissLength, struck);
+        if (!struck || !TagList.Contains(enemyTags, hit.GameObject.Tag)) return;
+        // Pedestrians and bystanders in the list soak the shot up unharmed.
+        if (hit.GameObject.CompareTag("Enemy")) EnemyHits.Shot(hit.GameObject, damage);
     }
 
     // Vision volumes and other triggers are never in the way of a bullet, whatever the world's query setting.
