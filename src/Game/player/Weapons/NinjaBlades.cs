@@ -28,7 +28,8 @@ public sealed class NinjaBlades : Behaviour
     protected override void OnPhysicsStep()
     {
         _flightTime += Time.FixedDeltaTime;
-        if (_flightTime >= lifetime) Remove();
+        // A float sum of 0.02-s steps falls a hair short of a round lifetime.
+        if (_flightTime >= lifetime - 1e-3f) Remove();
     }
 
     protected override void OnTriggerEntered(Collider other)
