@@ -54,10 +54,12 @@ public sealed class UseItemTests : IDisposable
         Assert.Equal("", _buyText.text);
         Assert.Equal(new[] { "this" }, _events);
 
+        // The hero still stands in the shop: when its volume comes back on, a hurt hero gets a fresh offer.
+        _run.Hero.currentHealth = 50f;
         _run.Runner.RunSeconds(1.05f);
         Assert.True(_volume.Enabled);
+        Assert.Same(_shop, Gm.currentItem);
 
-        _run.Hero.currentHealth = 50f;
         Gm.UseItem();
         Assert.Equal(new[] { "this", "count", "this" }, _events);
     }
