@@ -7,10 +7,13 @@ namespace Shadowstep.Bench;
 /// <summary>The real game, set up as the window sets it up, with its data in a folder thrown away afterwards.</summary>
 public static class BenchGame
 {
+    /// <summary>The scene and template loader of the game being run.</summary>
+    public static Engine.Content.SceneFileLoader? Loader { get; private set; }
+
     public static void Run(Action<Runtime> body)
     {
         var folder = Path.Combine(Path.GetTempPath(), "shadowstep-bench", Guid.NewGuid().ToString("N"));
-        var (runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = folder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
+        (var runtime, Loader) = GameSetup.Create(new RuntimeOptions { DataFolder = folder, RandomSeed = 1, Log = new DebugLog(null, echoToConsole: false) });
         try
         {
             body(runtime);

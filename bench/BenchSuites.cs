@@ -10,5 +10,6 @@ public static class BenchSuites
         ["animation"] = AnimationBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["hero"] = HeroBench.Run,
+        ["presentation"] = PresentationBench.Run,
     };
 }

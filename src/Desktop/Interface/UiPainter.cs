@@ -8,7 +8,8 @@ using Shadowstep.Engine.UI;
 namespace Shadowstep.Desktop.Interface;
 
 /// <summary>
-/// Paints every active UI canvas of the scene, lowest sort order first, then the immediate-mode commands.
+/// Paints every active UI canvas of the scene, lowest sort order first, with the immediate-mode commands between the
+/// canvases drawn under them and those drawn over them.
 /// Elements honour their anchors, their transform's scale (panel tweens) and Z rotation (the steering wheel).
 /// </summary>
 internal sealed class UiPainter
@@ -37,21 +38,17 @@ internal sealed class UiPainter
         SortByOrder(_canvases);
         var map = new UiMap(new Vector2(pixelsPerUnit), Vector2.Zero);
         foreach (var canvas in _canvases)
-        {
-            PaintTree(canvas.GameObject, canvas.Bounds(display), map, pointer);
-        }
+            if (!canvas.overImmediateGui) PaintTree(canvas.GameObject, canvas.Bounds(display), map, pointer);
         var commands = gui.Commands;
         for (int i = 0; i < commands.Count; i++) PaintCommand(commands[i], factor);
+        foreach (var canvas in _canvases)
+            if (canvas.overImmediateGui) PaintTree(canvas.GameObject, canvas.Bounds(display), map, pointer);
     }
 
     private void FindCanvases(GameObject go)
     {
         if (!go.ActiveSelf) return;
-        if (go.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true } canvas)
-        {
-            _canvases.Add(canvas);
-            return;
-        }
+        if (go.GetComponent<UiCanvas>() is { IsActiveAndEnabled: true } canvas) _canvases.Add(canvas);
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++) FindCanvases(children[i].GameObject);
     }
@@ -96,7 +93,7 @@ internal sealed class UiPainter
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i].GameObject;
-            if (!c.ActiveSelf) continue;
+            if (!c.ActiveSelf || c.GetComponent<UiCanvas>() != null) continue;
             var childRect = c.GetComponent<UiRect>() is { } placement ? placement.Place(rect) : rect;
             PaintTree(c, childRect, map, pointer);
         }

@@ -16,6 +16,12 @@ public sealed class UiCanvas : Behaviour
     /// <summary>Canvases draw in ascending order; a higher one is on top and gets the pointer first.</summary>
     public int sortOrder;
 
+    /// <summary>
+    /// Drawn over the immediate-mode pass rather than under it: panels that must cover what behaviours paint there
+    /// (the minimap), such as a fade or a pause panel. A canvas inside another one is drawn and hit as a canvas of its own.
+    /// </summary>
+    public bool overImmediateGui;
+
     protected internal override void OnEnabled() => Scene.GetSystem<UiInputRouter>()?.Register(this);
     protected internal override void OnDisabled() => GameObject.Scene?.GetSystem<UiInputRouter>()?.Unregister(this);
 

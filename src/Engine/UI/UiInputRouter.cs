@@ -96,6 +96,8 @@ public sealed class UiInputRouter : ISceneSystem
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
+            // A canvas inside this one is hit as a canvas of its own, at its own sort order.
+            if (children[i].GameObject.GetComponent<UiCanvas>() != null) continue;
             var hit = HitTree(children[i].GameObject, position, out blocked);
             if (hit != null || blocked) return hit;
         }
