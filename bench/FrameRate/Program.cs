@@ -5,7 +5,9 @@ using Shadowstep.Desktop.Sample;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.FrameRate;
+using Shadowstep.Engine.Input;
 using Shadowstep.Game;
+using Shadowstep.Game.Presentation.Atmosphere;
 
 // Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
 // Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
@@ -70,6 +72,8 @@ long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefo
 double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
 // The main thread's share: the serial part of a frame, which more rasterising threads cannot shorten.
 double mainPerFrame = (ThreadCpuTime.Milliseconds() - mainBefore) / Math.Max(1, frames);
+if (args.Contains("--capture-key")) MeasureCaptureKey();
+
 if (screenshot != null)
 {
     runtime.Display.CaptureScreenshot(Path.GetFullPath(screenshot));
@@ -81,6 +85,29 @@ double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
     $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {cpuPerFrame:F1} ms/frame (main {mainPerFrame:F1})  allocated {allocatedPerFrame} B/frame"));
+
+// K goes through the scene's own screenshot component, as a player's press does; the sample street gets one.
+void MeasureCaptureKey()
+{
+    if (runtime.CurrentScene!.FindComponent<CaptureScreen>() is null) runtime.CurrentScene.CreateObject("ScreenCapture").AddComponent<CaptureScreen>();
+    var before = Directory.GetFiles(dataFolder, "Screenshot*.png").ToHashSet();
+    runtime.Input.PressKey(Key.K);
+    double main = ThreadCpuTime.Milliseconds();
+    var wall = Stopwatch.StartNew();
+    window.Frame(1f / 60f);
+    double kMain = ThreadCpuTime.Milliseconds() - main;
+    double kWall = wall.Elapsed.TotalMilliseconds;
+    runtime.Input.ReleaseKey(Key.K);
+    string? written = null;
+    while (written is null && wall.Elapsed.TotalSeconds < 30)
+    {
+        window.Frame(1f / 60f);
+        written = Directory.GetFiles(dataFolder, "Screenshot*.png").FirstOrDefault(f => !before.Contains(f) && new FileInfo(f).Length > 0);
+    }
+    window.WaitForScreenshots();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"K frame: {kWall:F1} ms (main thread {kMain:F1} ms)  file on disk after {wall.Elapsed.TotalMilliseconds:F0} ms: {written ?? "none"}"));
+}
 
 double Percentile(double p) => times[Math.Min(times.Length - 1, (int)Math.Ceiling(p * times.Length) - 1)];
 
