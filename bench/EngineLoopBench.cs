@@ -1,5 +1,6 @@
 using System.Collections;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.Routines;
 
 namespace Shadowstep.Bench;
@@ -7,7 +8,8 @@ namespace Shadowstep.Bench;
 /// <summary>
 /// The main loop's own cost: 1,000 objects with per-step behaviours, a routine each and delayed calls that
 /// re-arm themselves, stepped for 10,000 frames; then 1,000 objects each ending a routine and starting it again
-/// by name, with an argument, on every frame. Reports time and managed bytes allocated per frame after warm-up.
+/// by name, with an argument, on every frame; then 5,000 drawn objects of which 500 are switched off and 500 back
+/// on every frame, as pooled traffic and passers-by will be. Reports time and managed bytes allocated per frame after warm-up.
 /// </summary>
 public static class EngineLoopBench
 {
@@ -23,7 +25,12 @@ public static class EngineLoopBench
         Console.WriteLine($"routines restarted by name: {Objects} objects, one restart each per frame");
         Measure(PopulateRestarting).Print();
         Console.WriteLine($"  restarts counted:    {RestartingBehaviour.Restarts}");
+        Console.WriteLine($"objects switched: {PooledObjects} drawn objects, {SwitchedPerFrame} off and {SwitchedPerFrame} on per frame");
+        Measure(PopulatePooled).Print();
     }
+
+    private const int PooledObjects = 5000;
+    private const int SwitchedPerFrame = 500;
 
     private static FrameMeasure Measure(Action<Scene> populate)
     {
@@ -48,6 +55,35 @@ public static class EngineLoopBench
     private static void PopulateRestarting(Scene scene)
     {
         for (int i = 0; i < Objects; i++) scene.CreateObject($"Restarting_{i}").AddComponent<RestartingBehaviour>();
+    }
+
+    private static void PopulatePooled(Scene scene)
+    {
+        var pool = new GameObject[PooledObjects];
+        for (int i = 0; i < PooledObjects; i++)
+        {
+            pool[i] = scene.CreateObject($"Pooled_{i}");
+            pool[i].AddComponent<MeshRenderer>();
+            pool[i].AddComponent<BusyBehaviour>();
+        }
+        scene.CreateObject("Pool").AddComponent<PoolSwitcher>().pool = pool;
+    }
+
+    /// <summary>Switches a moving window of the pool off and the one before it back on, every frame.</summary>
+    private sealed class PoolSwitcher : Behaviour
+    {
+        public GameObject[] pool = Array.Empty<GameObject>();
+        private int _next;
+
+        protected override void OnFrame()
+        {
+            for (int i = 0; i < SwitchedPerFrame; i++)
+            {
+                pool[(_next + i) % pool.Length].SetActive(false);
+                pool[(_next + pool.Length - SwitchedPerFrame + i) % pool.Length].SetActive(true);
+            }
+            _next = (_next + SwitchedPerFrame) % pool.Length;
+        }
     }
 
     /// <summary>A guard's habit: a short routine that ends and starts itself again by name, every frame.</summary>

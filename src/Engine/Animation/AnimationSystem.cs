@@ -5,8 +5,8 @@ namespace Shadowstep.Engine.Animation;
 /// <summary>Updates the enabled animators of a scene in the animation step of each frame, in the order they were enabled.</summary>
 public sealed class AnimationSystem : ISceneSystem
 {
-    private readonly List<Animator?> _animators = new();
-    private bool _hasGaps;
+    // An animator may be switched off by another's hook while the step walks the list: removal leaves a hole.
+    private readonly SlottedList<Animator> _animators = new(static a => ref a.SystemSlot);
 
     /// <summary>The scene's animation system, added if the scene was built without one.</summary>
     public static AnimationSystem Of(Scene scene)
@@ -20,19 +20,9 @@ public sealed class AnimationSystem : ISceneSystem
         return system;
     }
 
-    internal void Add(Animator animator)
-    {
-        if (!_animators.Contains(animator)) _animators.Add(animator);
-    }
+    internal void Add(Animator animator) => _animators.Add(animator);
 
-    internal void Remove(Animator animator)
-    {
-        int i = _animators.IndexOf(animator);
-        if (i < 0) return;
-        // Leave a gap: an animator may be switched off by another's hook while the step walks the list.
-        _animators[i] = null;
-        _hasGaps = true;
-    }
+    internal void Remove(Animator animator) => _animators.Remove(animator);
 
     public void AnimationStep(float deltaTime)
     {
@@ -43,11 +33,7 @@ public sealed class AnimationSystem : ISceneSystem
             var animator = _animators[i];
             if (animator is { IsActiveAndEnabled: true }) animator.Step(deltaTime);
         }
-        if (_hasGaps)
-        {
-            _animators.RemoveAll(static a => a is null);
-            _hasGaps = false;
-        }
+        _animators.Compact();
     }
 
     public void Unloaded() => _animators.Clear();

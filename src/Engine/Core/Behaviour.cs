@@ -43,6 +43,10 @@ public abstract class Behaviour
     internal bool HasStarted { get; set; }
     internal bool IsEnabledNotified { get; set; }
     internal bool IsDestroyed { get; set; }
+    internal HookSlots HookSlots;
+
+    /// <summary>Its place in the one scene-system list that keeps behaviours of its kind (the render list, the animators).</summary>
+    internal int SystemSlot;
 
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"'{GameObject.Name}' is not in a scene.");
     public Runtime Runtime => Scene.Runtime;

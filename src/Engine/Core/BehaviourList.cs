@@ -1,14 +1,17 @@
 namespace Shadowstep.Engine.Core;
 
 /// <summary>
-/// A list of behaviours that may change while it is being walked: additions join the next walk,
-/// removals leave a hole that is compacted once no walk is running.
+/// The behaviours of one scene that take one per-step hook, in the order they joined. The list may change while it
+/// is being walked: additions join the next walk, removals leave a hole that the end of the next
+/// walk closes up. Adding and removing cost O(1); closing up costs one pass, at most once per walk.
 /// </summary>
 internal sealed class BehaviourList
 {
-    private readonly List<Behaviour?> _items = new();
-    private int _holes;
+    private readonly SlottedList<Behaviour> _items;
     private int _walking;
+
+    /// <param name="slot">Which of a behaviour's <see cref="HookSlots"/> this list keeps its place in.</param>
+    public BehaviourList(int slot) => _items = new SlottedList<Behaviour>(b => ref b.HookSlots[slot]);
 
     public int Count => _items.Count;
 
@@ -16,27 +19,13 @@ internal sealed class BehaviourList
 
     public void Add(Behaviour behaviour) => _items.Add(behaviour);
 
-    public void Remove(Behaviour behaviour)
-    {
-        int index = _items.IndexOf(behaviour);
-        if (index < 0) return;
-        _items[index] = null;
-        _holes++;
-        Compact();
-    }
+    public void Remove(Behaviour behaviour) => _items.Remove(behaviour);
 
     public void BeginWalk() => _walking++;
 
     public void EndWalk()
     {
         _walking--;
-        Compact();
-    }
-
-    private void Compact()
-    {
-        if (_walking > 0 || _holes == 0) return;
-        _items.RemoveAll(static b => b is null);
-        _holes = 0;
+        if (_walking == 0) _items.Compact();
     }
 }

@@ -4,11 +4,11 @@ namespace Shadowstep.Engine.Core;
 internal sealed class SceneLifecycle
 {
     private readonly Scene _scene;
-    private readonly BehaviourList _physicsStep = new();
-    private readonly BehaviourList _frame = new();
-    private readonly BehaviourList _afterFrame = new();
-    private readonly BehaviourList _lateAfterFrame = new();
-    private readonly BehaviourList _immediateGui = new();
+    private readonly BehaviourList _physicsStep = new(0);
+    private readonly BehaviourList _frame = new(1);
+    private readonly BehaviourList _afterFrame = new(2);
+    private readonly BehaviourList _lateAfterFrame = new(3);
+    private readonly BehaviourList _immediateGui = new(4);
     private readonly List<Behaviour> _pendingStarts = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly Stack<List<Behaviour>> _behaviourCopies = new();
