@@ -15,4 +15,5 @@ internal readonly record struct LitFrame(
     float ShadowTexel,
     uint ShadowTexture,
     int FogMode,
-    int ShadowMode);
+    int ShadowMode,
+    LampSet Lamps);

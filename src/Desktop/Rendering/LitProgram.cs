@@ -8,6 +8,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Shader _shader;
     private readonly int _mvp, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogCoefficients;
     private readonly int _shadowTexel, _time, _lightViewProjection, _shadowSampler;
+    private readonly int _lampPositions, _lampColours, _lampCount;
 
     public LitProgram(in LitVariant variant)
     {
@@ -24,6 +25,9 @@ internal sealed unsafe class LitProgram : IDisposable
         _time = Location("time");
         _lightViewProjection = Location("lightViewProjection");
         _shadowSampler = Location("shadowMap");
+        _lampPositions = Location("lampPosition");
+        _lampColours = Location("lampColor");
+        _lampCount = Location("lampCount");
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -40,6 +44,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_time, frame.Time, ShaderUniformDataType.Float);
         Set(_fogColor, frame.FogColor, ShaderUniformDataType.Vec3);
         Set(_fogCoefficients, frame.FogCoefficients, ShaderUniformDataType.Vec2);
+        SetLamps(frame.Lamps);
         if (frame.ShadowMode == 0 || _shadowSampler < 0) return;
         Set(_shadowTexel, frame.ShadowTexel, ShaderUniformDataType.Float);
         Rlgl.SetUniformMatrix(_lightViewProjection, ViewMatrices.ToRaylib(frame.LightViewProjection));
@@ -47,6 +52,15 @@ internal sealed unsafe class LitProgram : IDisposable
         Rlgl.SetUniform(_shadowSampler, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(frame.ShadowTexture);
+    }
+
+    private void SetLamps(LampSet lamps)
+    {
+        if (_lampCount < 0) return;
+        Set(_lampCount, lamps.Count, ShaderUniformDataType.Int);
+        if (lamps.Count == 0) return;
+        Rlgl.SetUniform(_lampPositions, &lamps.Positions, (int)ShaderUniformDataType.Vec4, LampSet.Max);
+        Rlgl.SetUniform(_lampColours, &lamps.Colours, (int)ShaderUniformDataType.Vec4, LampSet.Max);
     }
 
     private static void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged

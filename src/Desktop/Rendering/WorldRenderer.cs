@@ -67,7 +67,9 @@ internal sealed class WorldRenderer : IDisposable
         // Only depth is cleared: the sky, drawn behind the world, paints every pixel the world leaves.
         Rlgl.DrawRenderBatchActive();
         SystemGl.ClearDepthAndStencil();
-        _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null);
+        var lights = RenderList.Find(scene)?.PointLights;
+        var lamps = lights is null ? default : LampPicker.Pick(lights, ShadowFocus(t), Frustum.From(view.ViewProjection));
+        _shaders.SetFrame(settings, sun, view.Eye, scene.Runtime.Time.Time, shadows ? _shadowMap : null, lamps);
         _shaders.DrawOpaque(batch, view);
         // Software GL rasterises only what it has been handed, on its own threads. Handing over the opaque picture
         // here, by switching to the map or by a flush, lets them paint it while this thread queues the map, the
@@ -112,27 +114,64 @@ internal sealed class WorldRenderer : IDisposable
         return camera.Position with { Y = 0 } + flatForward * (ShadowMap.Radius * 0.6f);
     }
 
+    /// <summary>Where the moon hangs: low over the north, a little west.</summary>
+    private static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.3f, 0.36f, 0.9f));
+    private static readonly Rgba DuskGlow = new(1f, 0.58f, 0.4f);
+
     /// <summary>
-    /// A dusk sky: the camera's clear colour overhead fading into the fog colour down to the horizon, and the fog
-    /// colour below it. It is drawn after the opaque world, at the far plane with the depth test on, so only the
-    /// pixels nothing covers are painted, and without blending; that spares software GL a colour clear and a
-    /// coat of paint under every building.
+    /// A dusk sky: the camera's clear colour overhead, fading through a paler band into the fog colour warmed by the
+    /// last light at the horizon, the fog colour below it, and the moon. It is drawn after the opaque world, at the
+    /// far plane with the depth test on, so only the pixels nothing covers are painted, and without blending; that
+    /// spares software GL a colour clear and a coat of paint under every building.
     /// </summary>
     private static void DrawSky(Rgba clear, RenderSettings settings, in ViewMatrices view, Vector3 forward, int width, int height)
     {
-        var top = ColorOf(clear);
-        var horizon = settings.fog ? ColorOf(Rgba.Lerp(clear, settings.fogColor, 0.85f)) : top;
+        var fog = settings.fog ? Rgba.Lerp(clear, settings.fogColor, 0.85f) : clear;
+        var horizon = Rgba.Lerp(fog, DuskGlow, 0.16f);
+        var middle = Rgba.Lerp(clear, fog, 0.45f);
         int horizonY = HorizonRow(view, forward, height);
+        int middleY = (int)(horizonY * 0.55f);
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
-        SkyBand(0, horizonY, width, top, horizon);
-        SkyBand(horizonY, height, width, horizon, horizon);
+        SkyBand(0, middleY, width, ColorOf(clear), ColorOf(middle));
+        SkyBand(middleY, horizonY, width, ColorOf(middle), ColorOf(horizon));
+        SkyBand(horizonY, height, width, ColorOf(fog), ColorOf(fog));
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
         Rlgl.EnableColorBlend();
+        DrawMoon(view, height, width);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A pale disc with a soft halo, where the moon's direction falls on the screen, behind everything.</summary>
+    private static void DrawMoon(in ViewMatrices view, int height, int width)
+    {
+        var clip = Vector4.Transform(new Vector4(view.Eye + MoonDirection * 1000f, 1f), view.ViewProjection);
+        if (clip.W <= 0f) return;
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * width, y = (1f - clip.Y / clip.W) * 0.5f * height;
+        float radius = height * 0.035f;
+        if (x < -radius * 3f || x > width + radius * 3f || y < -radius * 3f || y > height + radius * 3f) return;
+        Rlgl.Begin(DrawMode.Triangles);
+        Disc(x, y, radius * 3f, new Color(200, 210, 255, 50), new Color(200, 210, 255, 0));
+        Disc(x, y, radius, new Color(250, 246, 230, 255), new Color(236, 232, 214, 255));
+        Rlgl.End();
+    }
+
+    private static void Disc(float x, float y, float radius, Color centre, Color rim)
+    {
+        const int sides = 24;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            Rlgl.Color4ub(centre.R, centre.G, centre.B, centre.A);
+            Rlgl.Vertex3f(x, y, -1f);
+            Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+            Rlgl.Vertex3f(x + MathF.Cos(a1) * radius, y + MathF.Sin(a1) * radius, -1f);
+            Rlgl.Vertex3f(x + MathF.Cos(a0) * radius, y + MathF.Sin(a0) * radius, -1f);
+        }
     }
 
     /// <summary>The screen row of the horizon straight ahead: 0 when looking down at the ground, the bottom when looking up.</summary>

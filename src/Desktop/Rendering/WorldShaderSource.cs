@@ -35,7 +35,7 @@ internal static class WorldShaderSource
         #define PAINTS(s) (SURFACE == s || SURFACE < 0)
         #define READS_LOCAL (PAINTS(WINDOWS) || PAINTS(ROAD) || PAINTS(PAVEMENT))
         #define READS_SIZE (PAINTS(WINDOWS) || PAINTS(ROAD))
-        #define READS_WORLD (FOG_MODE != 0 || PAINTS(WATER) || PAINTS(GRASS))
+        #define READS_WORLD (FOG_MODE != 0 || LIT)
         #define LIT (SURFACE != GLOW)
         #define SHADOWED (SHADOW_MODE != 0 && LIT)
         """;
@@ -161,6 +161,29 @@ internal static class WorldShaderSource
         }
         #endif
 
+        #if LIT
+        // The few street lamps nearest the camera: xyz and 1 / range² in w; colour times intensity.
+        uniform vec4 lampPosition[4];
+        uniform vec4 lampColor[4];
+        uniform int lampCount;
+
+        // Each lamp fades to nothing at its range, brightest on what faces it: a pool of light round its foot.
+        vec3 lampLight(vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lampCount) break;
+                vec3 d = lampPosition[i].xyz - fragWorld;
+                float dd = dot(d, d);
+                float fall = max(1.0 - dd * lampPosition[i].w, 0.0);
+                float facing = max(dot(n, d), 0.0) * inversesqrt(dd + 0.01);
+                sum += lampColor[i].rgb * (fall * fall * (0.15 + 0.85 * facing));
+            }
+            return sum;
+        }
+        #endif
+
         #if PAINTS(WINDOWS)
         // Rows of panes on the walls, some lit from inside (they glow), a darker roof.
         vec3 windows(vec3 base, out float glow)
@@ -267,7 +290,7 @@ internal static class WorldShaderSource
             if (diffuse > 0.0) diffuse *= litFraction(n);
         #endif
             vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
-            vec3 color = mix(albedo * (ambient + sunColor * diffuse), albedo, glow);
+            vec3 color = mix(albedo * (ambient + sunColor * diffuse + lampLight(n)), albedo, glow);
         #if PAINTS(WATER)
             if (surface == WATER)
             {

@@ -28,7 +28,7 @@ internal sealed class WorldShaders : IDisposable
     }
 
     /// <summary>Takes the lighting, fog and shadow inputs of the lit pass; fog is read now, so a camera's hook may have changed it.</summary>
-    public void SetFrame(RenderSettings settings, Light? sun, Vector3 eye, float time, ShadowMap? shadows)
+    public void SetFrame(RenderSettings settings, Light? sun, Vector3 eye, float time, ShadowMap? shadows, in LampSet lamps)
     {
         var direction = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Transform.Forward;
         int fogMode = !settings.fog ? 0 : settings.fogMode switch
@@ -55,7 +55,8 @@ internal sealed class WorldShaders : IDisposable
             shadows is null ? 0f : 1f / shadows.Size,
             shadows?.DepthTexture.Id ?? 0,
             fogMode,
-            shadowMode);
+            shadowMode,
+            lamps);
     }
 
     /// <summary>The fog curve folded into two numbers, so a pixel pays one multiply-add or one exp2.</summary>

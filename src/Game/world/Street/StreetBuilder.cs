@@ -39,6 +39,7 @@ public sealed class StreetBuilder : ISceneBuilder
         plan.rows = map.Rows.ToList();
         plan.cell = cell;
         plan.origin = grid.Origin;
+        DistrictAtmosphere.AddTo(street, palette);
         var city = new StreetCity(map, grid, palette, street);
         AddGround(city);
         AddSurfaces(city);
