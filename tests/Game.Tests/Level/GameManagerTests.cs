@@ -88,6 +88,8 @@ public sealed class GameManagerTests : IDisposable
     {
         var gm = StartWithCash(null);
         _run.Hero.PauseGame(0);
+        // The district's own ambient light until the first flash.
+        var before = _run.Scene.RenderSettings.ambientLight;
         gm.StartRoutine("Thunder");
         var white = new Rgba(1f, 1f, 1f, 1f);
         var grey = new Rgba(0.5f, 0.5f, 0.5f, 1f);
@@ -98,6 +100,6 @@ public sealed class GameManagerTests : IDisposable
             samples.Add(_run.Scene.RenderSettings.ambientLight);
         }
         Assert.Equal(0f, _run.Runtime.Time.TimeScale);
-        Assert.Equal(new[] { grey, white, grey, white, grey, grey, white }, samples);
+        Assert.Equal(new[] { before, white, grey, white, grey, grey, white }, samples);
     }
 }
