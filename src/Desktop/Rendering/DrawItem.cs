@@ -30,7 +30,7 @@ internal struct DrawItem
     /// </summary>
     public readonly void AddTo(List<DrawItem> into)
     {
-        if (!CastsShadow || Shape == Shape.Box || Shape == Shape.Plane)
+        if (!CastsShadow || Shape is Shape.Box or Shape.Plane or Shape.Triangle)
         {
             into.Add(this);
             return;

@@ -26,6 +26,7 @@ internal static class UnitShapes
         // One too thin to show its sides is a box, which flat-shaded four sides look like, for half their triangles.
         geometry[(int)Shape.Capsule] = coarse ? box : Rounded(capHeight: 0.25f, segments: 6, capRings: 1).Build();
         geometry[(int)Shape.Plane] = Plane().Build();
+        geometry[(int)Shape.Triangle] = Triangle().Build();
         return geometry;
     }
 
@@ -71,6 +72,14 @@ internal static class UnitShapes
         int c = b.Vertex(new(0.5f, 0, 0.5f), n);
         int d = b.Vertex(new(0.5f, 0, -0.5f), n);
         b.Quad(a, bb, c, d);
+        return b;
+    }
+
+    private static MeshBuilder Triangle()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitY;
+        b.Triangle(b.Vertex(new(0, 0, -0.5f), n), b.Vertex(new(-0.5f, 0, 0.5f), n), b.Vertex(new(0.5f, 0, 0.5f), n));
         return b;
     }
 

@@ -65,7 +65,7 @@ internal sealed class WorldBatch : IDisposable
             copy.Order = (seen ? 0f : 1e6f) + distance + item.Radius;
             float width = size.Pixels(item.Thickness, distance);
             copy.Coarse = width < CoarseWidth;
-            if (width < BoxWidth && item.Shape != Shape.Plane) copy.Shape = Shape.Box;
+            if (width < BoxWidth && item.Shape is not (Shape.Plane or Shape.Triangle)) copy.Shape = Shape.Box;
             copy.CastsShadow = casts;
             if (seen) VisibleCount++;
             // Mark the items only the shadow map needs by a negative radius; they get no camera triangles.

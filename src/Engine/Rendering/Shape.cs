@@ -8,4 +8,6 @@ public enum Shape
     Sphere,
     Capsule,
     Plane,
+    /// <summary>A flat triangle on the ground plane: its point at the back (-z) edge, its base along the front (+z) edge.</summary>
+    Triangle,
 }

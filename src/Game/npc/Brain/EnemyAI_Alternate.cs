@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Events;
 using Shadowstep.Engine.Navigation;
@@ -21,7 +22,7 @@ namespace Shadowstep.Game.Npc.Brain;
 /// the attack its weapon calls for in range, passes the alarm to its partners, takes hits, dies and counts the kill.
 /// Speeds are shares of <see cref="runSpeed"/>: a hunter closes in at <see cref="HuntShare"/> of a run.
 /// </summary>
-public sealed class EnemyAI_Alternate : Behaviour
+public sealed class EnemyAI_Alternate : Behaviour, ISceneDataCheck
 {
     public enum NPC_STATE { Idle_Watch = 0, Player_Detected = 1, Patrolling = 2 }
     public enum OPTIMIZED_AI { YES = 0, NO = 1 }
@@ -459,6 +460,23 @@ public sealed class EnemyAI_Alternate : Behaviour
         GameObject.GetComponentsInChildren(s);
         foreach (var sprite in s)
             if (sprite.GameObject.Name == "radarSprite") sprite.GameObject.SetActive(false);
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (instantiateAfter.Length < instantiateObject.Length)
+            throw check.Error(nameof(instantiateAfter), $"{instantiateObject.Length} spawns in instantiateObject but only {instantiateAfter.Length} conditions");
+        for (int i = 0; i < instantiateObject.Length; i++)
+            if (instantiateAfter[i] == EnableAfter.NumberOfEnemies && i >= InstantiateAfter_NoKilled.Length)
+                throw check.Error(nameof(InstantiateAfter_NoKilled), $"spawn {i} waits for a number of kills but InstantiateAfter_NoKilled has no entry {i}");
+        if (startAnim != "" && GetComponent<Animator>()?.controller is { } controller
+            && (controller.Layers.Count == 0 || controller.Layers[0].IndexOf(startAnim) < 0))
+            throw check.Error(nameof(startAnim), $"the animation '{startAnim}' is not a state of {controller.Name}'s first layer");
+        foreach (var partner in partners)
+            if (partner?.GetComponent<EnemyAI_Alternate>() == null)
+                check.Warning(nameof(partners), $"partner {partner?.Transform.Path ?? "(none)"} is not a character and is skipped");
+        if (Optimized_AI == OPTIMIZED_AI.YES && GetComponent<RunCirclesNavMesh>() != null)
+            check.Warning(nameof(Optimized_AI), "a waypoint runner put to sleep never moves: the hero's sight never wakes runners");
     }
 
     /// <summary>Removes the character from the scene; called five seconds after its death.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Game.Npc.Combat;
 
@@ -7,7 +9,7 @@ namespace Shadowstep.Game.Npc.Combat;
 /// The bar over a character's head (the bar's parent's parent is the character): it shrinks along its x axis with
 /// the character's health, turns to the main camera, and goes away the step after it showed 0.
 /// </summary>
-public sealed class EnemyHealthBarScript : Behaviour
+public sealed class EnemyHealthBarScript : Behaviour, ISceneDataCheck
 {
     public GameObject? mainCam;
     public int maxHealth;
@@ -27,6 +29,14 @@ public sealed class EnemyHealthBarScript : Behaviour
         hm = Character?.GetComponent<HealthManager>();
         maxHealth = health = hm?.health ?? 0;
         mainCam = FindWithTag("MainCamera");
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (Character?.GetComponent<HealthManager>() == null)
+            throw check.Error(null, "a health bar hangs two levels under its character, which has no HealthManager here");
+        if (!check.All<Camera>().Any(c => c.GameObject.CompareTag("MainCamera")))
+            check.Warning(null, "no camera tagged MainCamera in this scene: the bar will not turn to the view");
     }
 
     protected override void OnPhysicsStep()

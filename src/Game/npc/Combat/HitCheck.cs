@@ -1,3 +1,4 @@
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Npc.Brain;
@@ -9,7 +10,7 @@ namespace Shadowstep.Game.Npc.Combat;
 /// A guard's fist or melee weapon: a trigger volume that hurts the hero when he enters it while the guard's
 /// strike window is open. A volume already overlapping the hero does not strike again.
 /// </summary>
-public sealed class HitCheck : Behaviour
+public sealed class HitCheck : Behaviour, ISceneDataCheck
 {
     public enum AttackType { Hand2Hand = 0, MeleeWeapon = 1 }
 
@@ -25,6 +26,13 @@ public sealed class HitCheck : Behaviour
     public int damage;
     /// <summary>Kept for the scene data; no behaviour reads it.</summary>
     public int dmg;
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (eai == null) check.Warning(nameof(eai), "a hit volume without its character never strikes");
+        if (Attack_Type == AttackType.MeleeWeapon && hasWeapon && MeleeWeapon_Animation.Length < 2)
+            check.Warning(nameof(MeleeWeapon_Animation), "a held melee weapon names fewer than two strike triggers; its strikes stop at the missing one");
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {

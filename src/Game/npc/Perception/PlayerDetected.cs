@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Level;
@@ -12,7 +13,7 @@ namespace Shadowstep.Game.Npc.Perception;
 /// A vision volume of a guard or a camera. Front, camera and run-on-sight volumes need a clear line from the
 /// owner's eyes to the hero; a rear volume needs only a hero who is standing and not disguised.
 /// </summary>
-public sealed class PlayerDetected : Behaviour
+public sealed class PlayerDetected : Behaviour, ISceneDataCheck
 {
     public enum VisionType { FrontVision = 0, RearVision = 1, Camera = 2, RunOnSight = 3 }
 
@@ -32,11 +33,14 @@ public sealed class PlayerDetected : Behaviour
 
     [NotCopied] private GameManager? _manager;
     [NotCopied] private PhysicsWorld? _physics;
-
-    /// <summary>Whether the hero is inside this volume now (line-of-sight volumes; a rear volume keeps its own count).</summary>
-    public bool HeroInside => castLine || _heroStaying;
-
+    [NotCopied] private VisionFan? _fan;
     [NotCopied] private bool _heroStaying;
+
+    /// <summary>Whether the hero stands inside this volume's footprint now.</summary>
+    public bool HeroInside => (castLine || _heroStaying) && playerScript != null && OverFan(playerScript.Transform.Position);
+
+    // The box only encloses the fan: a volume with a fan sees only over the fan itself.
+    private bool OverFan(Vector3 point) => _fan == null || _fan.Contains(point);
 
     private bool CastsLine => visionType != VisionType.RearVision;
     private EnemyAI_Alternate? Owner => parentEnemyObject?.GetComponent<EnemyAI_Alternate>();
@@ -46,6 +50,7 @@ public sealed class PlayerDetected : Behaviour
         _manager = Find("GameManager")?.GetComponent<GameManager>();
         playerScript = _manager?.player?.GetComponent<PlayerScript>();
         _physics = PhysicsWorld.Find(Scene);
+        _fan = GetComponent<VisionFan>();
     }
 
     protected override void OnDisabled()
@@ -70,6 +75,7 @@ public sealed class PlayerDetected : Behaviour
     {
         if (CastsLine || !other.GameObject.CompareTag("Player")) return;
         _heroStaying = true;
+        if (!OverFan(other.Transform.Position)) return;
         if (playerScript?.vtdc is { crouch: true } || other.GameObject.Name == DisguiseName) return;
         Owner?.PlayerDetected();
         GameObject.SetActive(false);
@@ -79,10 +85,22 @@ public sealed class PlayerDetected : Behaviour
     {
         if (!castLine || parentEnemyObject == null || playerScript == null || _physics == null) return;
         var from = parentEnemyObject.Transform.Position + new Vector3(0f, EyeHeight, 0f);
+        if (!OverFan(playerScript.Transform.Position)) return;
         var to = playerScript.Transform.Position + new Vector3(0f, HeroChestHeight, 0f);
         if (!_physics.Linecast(from, to, out var seen)) return;
         hit = seen;
         if (seen.GameObject.CompareTag("Player")) AlertEnemy();
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (parentEnemyObject == null) throw check.Error(nameof(parentEnemyObject), "a vision volume needs its owner");
+        if (visionType != VisionType.Camera && parentEnemyObject.GetComponent<EnemyAI_Alternate>() == null)
+            throw check.Error(nameof(parentEnemyObject), $"the owner {parentEnemyObject.Transform.Path} is not a character");
+        if (visionType == VisionType.Camera && caughtText == null)
+            throw check.Error(nameof(caughtText), "a camera's vision shows a caught text: set caughtText");
+        if (visionType == VisionType.RunOnSight && runOnSightTarget == null)
+            check.Warning(nameof(runOnSightTarget), "a run-on-sight volume with no target: its owner will stand where it is");
     }
 
     public void AlertEnemy()

@@ -19,7 +19,12 @@ public sealed class enemyInSight : Behaviour
     public PlayerScript? playerscript;
     public IPedestrianPool? pm;
 
-    protected override void OnFirstStep() => pm = Find("PedestrianManager")?.GetComponent<IPedestrianPool>();
+    protected override void OnFirstStep()
+    {
+        // Placed inside the hero, it finds his combat controller above it when the scene names none.
+        playerscript ??= GetComponentInParent<PlayerScript>();
+        pm = Find("PedestrianManager")?.GetComponent<IPedestrianPool>();
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.Physics;
@@ -13,7 +14,7 @@ namespace Shadowstep.Game.Npc.Waypoints;
 /// always starts over at the first waypoint. Put it below the driver on the object, so the driver has set the
 /// agent's destination when the arrival test reads the remaining distance.
 /// </summary>
-public sealed class RunCirclesNavMesh : Behaviour
+public sealed class RunCirclesNavMesh : Behaviour, ISceneDataCheck
 {
     public const float ArrivalDistance = 1f;
     public const float ArrivalGuardSeconds = 2f;
@@ -69,6 +70,17 @@ public sealed class RunCirclesNavMesh : Behaviour
             return;
         }
         stopWaypoint = no;
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (waypoint.Length == 0) throw check.Error(nameof(waypoint), "a runner needs at least one waypoint");
+        for (int i = 0; i < waypoint.Length; i++)
+            if (waypoint[i] == null) throw check.Error(nameof(waypoint), $"waypoint {i} is not set");
+        if (stopWaypoint < 0 || stopWaypoint >= waypoint.Length)
+            throw check.Error(nameof(stopWaypoint), $"stop point {stopWaypoint} is not one of its {waypoint.Length} waypoints");
+        if (nma == null) throw check.Error(nameof(nma), "a runner steers through its navigation agent: set nma");
+        if (aicc == null) throw check.Error(nameof(aicc), "a runner steers through its driver: set aicc");
     }
 
     protected override void OnPhysicsStep()
