@@ -34,10 +34,11 @@ public sealed class UnitShapesTests
             // Software GL sets up every triangle it is handed, even one that covers nothing.
             Assert.True(outward.Length() > 1e-6f, $"triangle {i / 3} of the {shape} has no area");
             outward = Vector3.Normalize(outward);
-            // Every shape but the plane (which passes through it) wraps the origin, so outward is away from it.
-            if (shape != Shape.Plane) Assert.True(Vector3.Dot(outward, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of the {shape} faces inward");
+            // Every shape but the flat ones (which pass through it) wraps the origin, so outward is away from it.
+            if (shape is Shape.Plane or Shape.Triangle) Assert.True(outward.Y > 0.999f, $"the {shape} faces down");
+            else Assert.True(Vector3.Dot(outward, (a + b + c) / 3f) > 0f, $"triangle {i / 3} of the {shape} faces inward");
             var lit = geometry.Normals[geometry.Indices[i + 2]];
-            if (shape is Shape.Box or Shape.Plane) Assert.True(Vector3.Dot(lit, outward) > 0.999f, $"face {i / 3} of the {shape} is lit by another face's normal");
+            if (shape is Shape.Box or Shape.Plane or Shape.Triangle) Assert.True(Vector3.Dot(lit, outward) > 0.999f, $"face {i / 3} of the {shape} is lit by another face's normal");
             // Round shapes light each facet by one of its corners' smooth normals, which leans off the facet's own.
             else Assert.True(Vector3.Dot(lit, outward) > 0.25f, $"triangle {i / 3} of the {shape} is lit by a normal pointing away from it");
         }
