@@ -12,16 +12,17 @@ public readonly record struct FrameMeasure(TimeSpan Elapsed, long Allocated, int
     /// <summary>Runs <paramref name="frame"/> for each frame number and measures the whole stretch.</summary>
     public static FrameMeasure Of(int frames, Action<int> frame)
     {
+        // Timestamps, not a stopwatch object, so the measure itself adds nothing to the count.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame(i);
-        clock.Stop();
-        return new FrameMeasure(clock.Elapsed, GC.GetAllocatedBytesForCurrentThread() - before, frames);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return new FrameMeasure(elapsed, GC.GetAllocatedBytesForCurrentThread() - before, frames);
     }
 
     public void Print(string unit = "frame")
     {
         Console.WriteLine($"{$"  time per {unit}:",-23}{MicrosecondsPerFrame:F1} us ({TimesRealTime:F0}x real time at 60 fps)");
-        Console.WriteLine($"{$"  allocated per {unit}:",-23}{BytesPerFrame:F1} bytes");
+        Console.WriteLine($"{$"  allocated per {unit}:",-23}{BytesPerFrame:F1} bytes ({Allocated} in all)");
     }
 }

@@ -10,7 +10,9 @@ namespace Shadowstep.Bench;
 public static class HeroBench
 {
     private const int Frames = 6000;
-    private const int WarmUpFrames = 3000;
+    // Long enough for every move of the cycle to have been played from every state the hero reaches it in: the first
+    // of each (an animation event's first dispatch, the first trigger entered) makes its bindings once.
+    private const int WarmUpFrames = 6000;
 
     public static void Run(string[] args) => BenchGame.Run(runtime =>
     {

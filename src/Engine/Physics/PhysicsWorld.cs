@@ -42,6 +42,20 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _notifications = new PhysicsNotifications(scene.Runtime);
         _triggerOverlaps = new TriggerOverlaps(_world.DynamicTree, _notifications);
         _contactTracker = new ContactTracker(_world, _shapeOwners, _notifications);
+        PrewarmContactBookkeeping();
+    }
+
+    // Jitter keeps contact pairs in lazily sized shards and pools their arbiters; left alone, play allocates
+    // whenever a pair lands in a shard fuller than it ever was. Making and dropping this many pairs at load sizes
+    // them all. The shape ids are counted down from the top, where the world's own ids never reach.
+    private const int PrewarmedContactPairs = 256;
+
+    private void PrewarmContactBookkeeping()
+    {
+        var arbiters = new Arbiter[PrewarmedContactPairs];
+        for (int i = 0; i < arbiters.Length; i++)
+            _world.GetOrCreateArbiter(ulong.MaxValue - 2 * (ulong)i, ulong.MaxValue - 2 * (ulong)i - 1, _staticBody, _world.NullBody, out arbiters[i]);
+        foreach (var arbiter in arbiters) _world.Remove(arbiter);
     }
 
     /// <summary>The physics world of a scene, or null when the host installed none.</summary>
