@@ -22,7 +22,7 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
 
     public bool IsHeld { get; private set; }
 
-    /// <summary>A click as the player makes it: ignored while not interactable or not shown.</summary>
+    /// <summary>A click as the player makes it: ignored while not usable.</summary>
     public bool Click()
     {
         if (!CanBeUsed) return false;
@@ -32,7 +32,8 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
         return true;
     }
 
-    public bool CanBeUsed => interactable && IsActiveAndEnabled;
+    /// <summary>Interactable, shown, and not inside a panel that is closing.</summary>
+    public bool CanBeUsed => interactable && IsActiveAndEnabled && IUiInputGate.Allows(GameObject);
 
     public void Press()
     {

@@ -5,8 +5,10 @@ using Shadowstep.Engine.Input;
 namespace Shadowstep.Engine.UI;
 
 /// <summary>
-/// Delivers keys, gamepad buttons and the pointer to a scene's UI at the start of each frame. The pointer goes
-/// to the topmost element under it and stays with that element until released.
+/// Delivers keys, gamepad buttons and the pointer to a scene's UI at the start of each frame. A key or gamepad
+/// button reaches one button only: the topmost one bound to it that is shown, uncovered and usable; its release
+/// goes to the same button. The pointer goes to the topmost element under it and stays with that element until
+/// released. A subtree whose input gate is shut (a panel playing its closing animation) neither takes nor covers.
 /// </summary>
 public sealed class UiInputRouter : ISceneSystem
 {
@@ -14,6 +16,11 @@ public sealed class UiInputRouter : ISceneSystem
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiButton> _boundButtons = new();
     private readonly List<UiButton> _buttonWalk = new();
+    private readonly Dictionary<Key, UiButton> _keyHolders = new();
+    private readonly Dictionary<PadButton, UiButton> _padHolders = new();
+    private readonly HashSet<Key> _routedKeys = new();
+    private readonly HashSet<PadButton> _routedPads = new();
+    private readonly List<Transform> _chain = new();
     private IUiPointerHandler? _captured;
 
     public UiInputRouter(Scene scene) => _scene = scene;
@@ -33,14 +40,90 @@ public sealed class UiInputRouter : ISceneSystem
     private void RouteKeys(InputState input)
     {
         _buttonWalk.AddRange(_boundButtons);
+        // Presses first, each key once, so that a tap pressed and let go in one frame still clicks.
         foreach (var b in _buttonWalk)
         {
-            bool pressed = (b.key != Key.None && input.WasKeyPressed(b.key)) || (b.padButton != PadButton.None && input.WasPadPressed(b.padButton));
-            bool released = (b.key != Key.None && input.WasKeyReleased(b.key)) || (b.padButton != PadButton.None && input.WasPadReleased(b.padButton));
-            if (pressed) b.Press();
-            if (released) b.Release(click: true);
+            if (b.key != Key.None && input.WasKeyPressed(b.key) && _routedKeys.Add(b.key)) PressTopmost(b.key, PadButton.None);
+            if (b.padButton != PadButton.None && input.WasPadPressed(b.padButton) && _routedPads.Add(b.padButton)) PressTopmost(Key.None, b.padButton);
+        }
+        foreach (var b in _buttonWalk)
+        {
+            if (b.key != Key.None && input.WasKeyReleased(b.key) && _keyHolders.Remove(b.key, out var byKey)) byKey.Release(click: true);
+            if (b.padButton != PadButton.None && input.WasPadReleased(b.padButton) && _padHolders.Remove(b.padButton, out var byPad))
+                byPad.Release(click: true);
         }
         _buttonWalk.Clear();
+        _routedKeys.Clear();
+        _routedPads.Clear();
+    }
+
+    private void PressTopmost(Key key, PadButton pad)
+    {
+        UiButton? best = null;
+        foreach (var b in _buttonWalk)
+        {
+            if (key != Key.None ? b.key != key : b.padButton != pad) continue;
+            if (!b.CanBeUsed || !IsUncovered(b)) continue;
+            if (best is null || PaintsAbove(b, best)) best = b;
+        }
+        if (key != Key.None) _keyHolders.Remove(key);
+        else _padHolders.Remove(pad);
+        if (best is null) return;
+        if (key != Key.None) _keyHolders[key] = best;
+        else _padHolders[pad] = best;
+        best.Press();
+    }
+
+    /// <summary>Whether the button shows on screen with nothing over its centre; one without a placement counts as shown.</summary>
+    public bool IsUncovered(UiButton button)
+    {
+        var rect = button.GetComponent<UiRect>();
+        if (rect is null) return true;
+        return ReferenceEquals(HitTest(rect.Layout().Center, out _), button);
+    }
+
+    // Canvases paint by sort order; within one, a later object in the tree paints over an earlier one.
+    private bool PaintsAbove(UiButton a, UiButton b)
+    {
+        int orderA = a.GameObject.GetComponentInParent<UiCanvas>()?.sortOrder ?? 0;
+        int orderB = b.GameObject.GetComponentInParent<UiCanvas>()?.sortOrder ?? 0;
+        if (orderA != orderB) return orderA > orderB;
+        return TreeOrder(a.Transform, b.Transform) > 0;
+    }
+
+    // Positive when a comes after b in a depth-first walk of the scene.
+    private int TreeOrder(Transform a, Transform b)
+    {
+        _chain.Clear();
+        for (var t = a; t != null; t = t.Parent) _chain.Add(t);
+        Transform? previous = null;
+        for (var t = b; t != null; previous = t, t = t.Parent)
+        {
+            int index = _chain.IndexOf(t);
+            if (index < 0) continue;
+            if (index == 0) return -1; // a is b's ancestor: b paints after it
+            if (previous is null) return 1; // b is a's ancestor
+            var children = t.Children;
+            int result = IndexIn(children, _chain[index - 1]) - IndexIn(children, previous);
+            _chain.Clear();
+            return result;
+        }
+        var roots = _scene.Roots;
+        int rootA = IndexOf(roots, _chain[^1].GameObject), rootB = IndexOf(roots, previous!.GameObject);
+        _chain.Clear();
+        return rootA - rootB;
+    }
+
+    private static int IndexIn(IReadOnlyList<Transform> list, Transform item)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    private static int IndexOf(IReadOnlyList<GameObject> list, GameObject item)
+    {
+        for (int i = 0; i < list.Count; i++) if (ReferenceEquals(list[i], item)) return i;
+        return -1;
     }
 
     private void RoutePointer(InputState input)
@@ -92,7 +175,7 @@ public sealed class UiInputRouter : ISceneSystem
     private static IUiPointerHandler? HitTree(GameObject go, Vector2 position, out bool blocked)
     {
         blocked = false;
-        if (!go.ActiveSelf) return null;
+        if (!go.ActiveSelf || IsShut(go)) return null;
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
@@ -107,5 +190,13 @@ public sealed class UiInputRouter : ISceneSystem
             if (b is IUiPointerHandler handler && b.IsActiveAndEnabled) return handler;
         blocked = go.GetComponent<UiImage>() is { raycastTarget: true, IsActiveAndEnabled: true };
         return null;
+    }
+
+    private static bool IsShut(GameObject go)
+    {
+        var behaviours = go.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IUiInputGate { AcceptsInput: false } && behaviours[i].IsActiveAndEnabled) return true;
+        return false;
     }
 }

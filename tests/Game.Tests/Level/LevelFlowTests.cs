@@ -214,7 +214,7 @@ public sealed class LevelFlowTests : IDisposable
     public void TheKeyboardPausesAndResumes()
     {
         _run.Start(1);
-        _run.Runner.RunSeconds(6f);
+        PlayPastTheOpening();
         _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
         Assert.True(_run.IsShown("/UIController/PausePanel"));
         _run.Runner.RunSeconds(0.5f);
@@ -222,6 +222,34 @@ public sealed class LevelFlowTests : IDisposable
         _run.Runner.RunSeconds(0.5f);
         Assert.False(_run.IsShown("/UIController/PausePanel"));
         Assert.Equal(1f, _run.Runtime.Time.TimeScale);
+    }
+
+    // The pause panel takes 0.3 s to close; a key pressed meanwhile belongs to the pause button alone.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void PauseRightAfterResumePausesCleanlyAndResumesAgain(int framesAfterResume)
+    {
+        _run.Start(1);
+        PlayPastTheOpening();
+        _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
+        _run.Runner.RunSeconds(0.5f);
+        _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
+        _run.Runner.Step(framesAfterResume);
+        _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
+        _run.Runner.RunSeconds(0.5f);
+
+        Assert.True(_run.Runner.Component<UiTween>("/UIController/PausePanel").IsOpen);
+        Assert.False(_run.IsShown("/UIController/HUD/Controls"));
+        Assert.Equal(0f, _run.Hero.timeScale);
+
+        _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
+        double resumedAt = _run.Runtime.Time.ScaledClock;
+        _run.Runner.RunSeconds(1f);
+        Assert.True(_run.Runtime.Time.ScaledClock > resumedAt + 0.9);
+        Assert.False(_run.IsShown("/UIController/PausePanel"));
+        Assert.True(_run.IsShown("/UIController/HUD/Controls"));
     }
 
     [Fact]

@@ -6,9 +6,10 @@ namespace Shadowstep.Game.Platform.Tween;
 
 /// <summary>
 /// The open/close toggle of a UI panel. Opening shows the panel and plays its entrance (a fade, a slide or
-/// both); closing plays it backwards and then hides the panel. A panel counts as open while it is shown.
+/// both); closing plays it backwards and then hides the panel. A panel counts as open while it is shown. While it
+/// closes it takes no input: a key or click meant for what is left on screen never reaches the panel going away.
 /// </summary>
-public sealed class UiTween : Behaviour
+public sealed class UiTween : Behaviour, IUiInputGate
 {
     public UiTweenSlide slideFrom = UiTweenSlide.None;
     /// <summary>Reference pixels travelled by the slide.</summary>
@@ -37,6 +38,8 @@ public sealed class UiTween : Behaviour
     public bool IsOpen => _animating ? _opening : GameObject.ActiveSelf;
 
     public bool IsAnimating => _animating;
+
+    public bool AcceptsInput => !_animating || _opening;
 
     /// <summary>Toggles a panel with its tween, or simply flips it when it has none.</summary>
     public static void Toggle(GameObject? panel)
