@@ -14,7 +14,7 @@ public sealed class DesktopWindow : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly RaylibRenderer _renderer;
-    private readonly InputReader _input = new();
+    private readonly InputReader _input;
     private readonly DesktopPlatform _platform;
     private readonly DesktopAudio _audio;
     private int _seenResolutionRequests;
@@ -24,6 +24,7 @@ public sealed class DesktopWindow : IDisposable
     public DesktopWindow(Runtime runtime, WindowOptions options)
     {
         _runtime = runtime;
+        _input = new InputReader(runtime.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -107,6 +108,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _runtime.Renderer = null;
         _audio.Dispose();
+        _input.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
     }

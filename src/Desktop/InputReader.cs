@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shadowstep.Engine.Diagnostics;
 using Shadowstep.Engine.Input;
 
 namespace Shadowstep.Desktop;
@@ -8,7 +9,7 @@ namespace Shadowstep.Desktop;
 /// "Horizontal" and "Vertical" (W A S D, arrows, left stick; the on-screen stick adds to them),
 /// "Mouse X" and "Mouse Y" (camera orbit: mouse movement while the right button is held, right stick).
 /// </summary>
-internal sealed class InputReader
+internal sealed class InputReader : IDisposable
 {
     public const string OrbitX = "Mouse X";
     public const string OrbitY = "Mouse Y";
@@ -17,6 +18,11 @@ internal sealed class InputReader
     private const float DragPixelsForFullAxis = 24f;
 
     private readonly HashSet<KeyboardKey> _tapped = new();
+    private readonly PointerTapQueue _pointerTaps;
+
+    public InputReader(DebugLog log) => _pointerTaps = PointerTapQueue.Open(log);
+
+    public void Dispose() => _pointerTaps.Dispose();
 
     public void Read(InputState input)
     {
@@ -57,6 +63,7 @@ internal sealed class InputReader
         var delta = Raylib.GetMouseDelta() * density;
         input.PointerPosition = position;
         input.PointerDelta = delta;
+        _pointerTaps.Drain();
         Pointer(input, MouseButton.Left, PointerButton.Left);
         Pointer(input, MouseButton.Right, PointerButton.Right);
         Pointer(input, MouseButton.Middle, PointerButton.Middle);
@@ -76,9 +83,16 @@ internal sealed class InputReader
 
     private static float DeadZone(float value) => MathF.Abs(value) < StickDeadZone ? 0f : value;
 
-    private static void Pointer(InputState input, MouseButton mouse, PointerButton button)
+    // Like a key, a click made between two frames counts as pressed and released in this one.
+    private void Pointer(InputState input, MouseButton mouse, PointerButton button)
     {
-        if (Raylib.IsMouseButtonDown(mouse)) input.PressPointer(button);
-        else input.ReleasePointer(button);
+        if (Raylib.IsMouseButtonDown(mouse) || Raylib.IsMouseButtonReleased(mouse)) _pointerTaps.Forget(button);
+        if (Raylib.IsMouseButtonDown(mouse))
+        {
+            input.PressPointer(button);
+            return;
+        }
+        if (_pointerTaps.WasTapped(button) && Raylib.IsCursorOnScreen()) input.PressPointer(button);
+        input.ReleasePointer(button);
     }
 }

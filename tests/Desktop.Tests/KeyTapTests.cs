@@ -1,17 +1,14 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
+using System.Numerics;
 using Shadowstep.Desktop.Sample;
+using Shadowstep.Engine.Core;
 using Shadowstep.Engine.UI;
 
 namespace Shadowstep.Desktop.Tests;
 
-/// <summary>Keys typed into the real window through the X server, as a keyboard would send them.</summary>
+/// <summary>Keys and clicks pressed and let go between two frames, typed into the real window through the X server.</summary>
 public sealed class KeyTapTests : IClassFixture<WindowFixture>
 {
     private const ulong KeysymF = 0x66;
-    private static readonly IntPtr PointerRoot = 1;
-    private const int RevertToPointerRoot = 1;
-    private const ulong CurrentTime = 0;
     private readonly WindowFixture _window;
 
     public KeyTapTests(WindowFixture window) => _window = window;
@@ -25,47 +22,35 @@ public sealed class KeyTapTests : IClassFixture<WindowFixture>
         int clicks = 0;
         scene.FindByPath("/HUD/Fire")!.GetComponent<UiButton>()!.onClick.AddListener(() => clicks++);
 
-        var display = XOpenDisplay(IntPtr.Zero);
-        Assert.NotEqual(IntPtr.Zero, display);
-        try
-        {
-            // Keys go to the window under the pointer: an earlier test's window, closing, may have taken the focus with it.
-            var corner = Raylib.GetWindowPosition();
-            XSetInputFocus(display, PointerRoot, RevertToPointerRoot, CurrentTime);
-            XTestFakeMotionEvent(display, -1, (int)corner.X + Raylib.GetScreenWidth() / 2, (int)corner.Y + Raylib.GetScreenHeight() / 2, 0);
-            uint keycode = XKeysymToKeycode(display, KeysymF);
-            XTestFakeKeyEvent(display, keycode, 1, 0);
-            XTestFakeKeyEvent(display, keycode, 0, 0);
-            XSync(display, 0);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
+        FakeInput.AtWindowCentre(display => FakeInput.TapKey(display, KeysymF));
         // The window reads what arrived once a frame; the frame after that acts on it.
         _window.Frames(3);
 
         Assert.Equal(1, clicks);
     }
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(IntPtr name);
+    [Fact]
+    public void A_mouse_click_made_between_two_frames_clicks_the_button_under_it_once()
+    {
+        _window.Runtime.Scenes.Register(7, "one button", scene =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.AddComponent<UiCanvas>();
+            var go = new GameObject("Button");
+            go.Transform.SetParent(canvas.Transform, keepWorldPlacement: false);
+            go.AddComponent<UiRect>().size = new Vector2(400f, 300f);
+            go.AddComponent<UiImage>();
+            go.AddComponent<UiButton>();
+            scene.Add(canvas);
+        });
+        var scene = _window.Runtime.LoadSceneNow(7);
+        _window.Frames(3);
+        int clicks = 0;
+        scene.FindByPath("/Canvas/Button")!.GetComponent<UiButton>()!.onClick.AddListener(() => clicks++);
 
-    [DllImport("libX11.so.6")]
-    private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+        FakeInput.AtWindowCentre(display => FakeInput.Click(display));
+        _window.Frames(3);
 
-    [DllImport("libX11.so.6")]
-    private static extern int XSync(IntPtr display, int discard);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XSetInputFocus(IntPtr display, IntPtr focus, int revertTo, ulong time);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [DllImport("libXtst.so.6")]
-    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
+        Assert.Equal(1, clicks);
+    }
 }
