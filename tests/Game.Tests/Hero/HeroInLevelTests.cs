@@ -39,6 +39,26 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
+    public void AHeroWhoFallsOutOfTheWorldIsPutBackWhereHeLastStoodFacingTheWayHeCame()
+    {
+        var hero = _run.Runner.Object("/Player");
+        _run.Runner.SetAxis("Vertical", 1f);
+        _run.Runner.RunSeconds(0.8f);
+        _run.Runner.SetAxis("Vertical", 0f);
+        var heading = Vector3.Normalize(hero.Transform.Forward with { Y = 0f });
+        var stood = hero.Transform.Position;
+
+        // Past the end of the map, where nothing is underfoot.
+        hero.Transform.Position = stood + new Vector3(400f, 0f, 0f);
+        Assert.True(_run.Runner.RunUntil(() => Vector3.Distance(hero.Transform.Position, stood) < 1.5f, 6f));
+        _run.Runner.RunSeconds(0.5f);
+
+        Assert.True(_run.Hero.isGrounded);
+        Assert.InRange(hero.Transform.Position.Y, stood.Y - 0.3f, stood.Y + 0.3f);
+        Assert.True(Vector3.Dot(hero.Transform.Forward, heading) < -0.9f);
+    }
+
+    [Fact]
     public void TheControlsMoveJumpAndCrouchTheHeroAndHisCameraFollows()
     {
         var hero = _run.Runner.Object("/Player");

@@ -32,6 +32,8 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     public float groundDistance = 0.25f;
     /// <summary>The camera whose facing turns stick input into world directions; the motor moves relative to it.</summary>
     public Transform? cameraTransform;
+    /// <summary>How far below the lowest solid of the world the hero may fall before he is put back on the ground.</summary>
+    public float fallOutDepth = 5f;
 
     /// <summary>Movement input this frame: x to the right, y forwards, each -1..1.</summary>
     public Vector2 input;
@@ -49,6 +51,9 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     private float _rollTimeLeft;
     private bool _jumpRequested;
     private bool _rollRequested;
+    private Vector3 _lastGround;
+    private Vector3 _lastHeading = Vector3.UnitZ;
+    private float? _worldBottom;
 
     /// <summary>The current movement speed, for the locomotion blend.</summary>
     public float Speed { get; private set; }
@@ -65,6 +70,8 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
             _standingHeight = _capsule.height;
             _standingCenter = _capsule.center;
         }
+        _lastGround = Transform.Position;
+        _lastHeading = MathEx.NormalizedOrZero(MathEx.Flatten(Transform.Forward));
     }
 
     protected override void OnPhysicsStep()
@@ -72,6 +79,7 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
         base.OnPhysicsStep();
         float dt = Time.DeltaTime;
         CheckGround();
+        KeepInsideTheWorld();
         // A dead hero is held where he fell.
         if (isDead)
         {
@@ -182,6 +190,47 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
             return;
         }
         _body.velocity = new Vector3(horizontal.X, _body.velocity.Y, horizontal.Z);
+    }
+
+    /// <summary>
+    /// The safety net under the world: a hero who has fallen through or off it is put back where he last stood on
+    /// the ground, turned back the way he came so that his next step is away from the edge.
+    /// </summary>
+    private void KeepInsideTheWorld()
+    {
+        if (isGrounded)
+        {
+            _lastGround = Transform.Position;
+            var heading = MathEx.Flatten(Velocity);
+            if (heading.LengthSquared() > 0.01f) _lastHeading = Vector3.Normalize(heading);
+            return;
+        }
+        if (Transform.Position.Y > _lastGround.Y - fallOutDepth || Transform.Position.Y > WorldBottom() - fallOutDepth) return;
+        Velocity = Vector3.Zero;
+        Transform.Position = _lastGround;
+        if (_lastHeading != Vector3.Zero) Transform.Rotation = Angles.LookRotation(-_lastHeading);
+        Log.Write($"{Name} fell out of the world and was put back at {_lastGround}");
+    }
+
+    // The lowest point of the built world, found once: streets and buildings do not move.
+    private float WorldBottom()
+    {
+        if (_worldBottom is float known) return known;
+        float bottom = float.PositiveInfinity;
+        if (Scene.GetSystem<PhysicsWorld>() is { } world)
+        {
+            var colliders = world.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.isTrigger || c.AttachedRigidBody != null) continue;
+                bottom = MathF.Min(bottom, c.Bounds.Min.Y);
+            }
+        }
+        // A world with nothing solid in it has no bottom to fall below; the drop from the last ground serves then.
+        if (float.IsPositiveInfinity(bottom)) bottom = _lastGround.Y;
+        _worldBottom = bottom;
+        return bottom;
     }
 
     private const int GroundMask = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
