@@ -262,7 +262,7 @@ public static partial class AnimatorControllerLoader
             }
             if (negated || kind is AnimatorParameterKind.Bool or AnimatorParameterKind.Trigger)
                 throw reader.Fail(node, place, "when", $"write a bool or trigger test as \"{name}\" or \"!{name}\"");
-            if (!float.TryParse(match.Groups["value"].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var threshold))
+            if (!FiniteNumber.TryParse(match.Groups["value"].Value, out float threshold))
                 throw reader.Fail(node, place, "when", $"'{match.Groups["value"].Value}' is not a number");
             var mode = match.Groups["op"].Value switch
             {

@@ -16,15 +16,7 @@ internal sealed class DataFileReader
 
     public YamlMappingNode ParseRoot(string text)
     {
-        var stream = new YamlStream();
-        try
-        {
-            stream.Load(new StringReader(text));
-        }
-        catch (YamlException e)
-        {
-            throw new ContentLoadException(File, e.Start.Line, null, null, e.Message);
-        }
+        var stream = YamlDocument.Parse(new StringReader(text), File);
         if (stream.Documents.Count == 0) return new YamlMappingNode();
         return stream.Documents[0].RootNode as YamlMappingNode
             ?? throw Fail(stream.Documents[0].RootNode, null, null, "expected a mapping of names to values");
@@ -55,9 +47,9 @@ internal sealed class DataFileReader
         node is YamlScalarNode { Value: { } value } ? value : throw Fail(node, place, field, "expected a single value");
 
     public float Number(YamlNode node, string place, string field) =>
-        float.TryParse(Text(node, place, field), NumberStyles.Float, Invariant, out var value) && float.IsFinite(value)
+        FiniteNumber.TryParse(Text(node, place, field), out float value)
             ? value
-            : throw Fail(node, place, field, $"expected a number, found '{Text(node, place, field)}'");
+            : throw Fail(node, place, field, $"expected a finite number, found '{Text(node, place, field)}'");
 
     public bool Flag(YamlNode node, string place, string field) => Text(node, place, field) switch
     {

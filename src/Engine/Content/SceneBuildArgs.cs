@@ -18,7 +18,7 @@ public sealed class SceneBuildArgs(IReadOnlyDictionary<string, string> values, s
 
     public float GetFloat(string key, float fallback) =>
         Values.TryGetValue(key, out var v)
-            ? float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : throw Error($"builder argument '{key}' is not a number: '{v}'")
+            ? FiniteNumber.TryParse(v, out float f) ? f : throw Error($"builder argument '{key}' is not a finite number: '{v}'")
             : fallback;
 
     public ContentLoadException Error(string problem) => new(File, Line, null, null, problem);

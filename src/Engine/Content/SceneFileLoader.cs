@@ -109,16 +109,8 @@ public sealed class SceneFileLoader
     private static YamlMappingNode ReadDocument(string file)
     {
         if (!File.Exists(file)) throw new ContentLoadException(file, 0, null, null, "file not found");
-        var stream = new YamlStream();
-        try
-        {
-            using var text = File.OpenText(file);
-            stream.Load(text);
-        }
-        catch (YamlException e)
-        {
-            throw new ContentLoadException(file, e.Start.Line, null, null, $"not valid YAML: {e.Message}");
-        }
+        YamlStream stream;
+        using (var text = File.OpenText(file)) stream = YamlDocument.Parse(text, file);
         if (stream.Documents.Count != 1 || stream.Documents[0].RootNode is not YamlMappingNode root)
             throw new ContentLoadException(file, 1, null, null, "expected one YAML document holding a mapping");
         return root;

@@ -67,9 +67,9 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
         if (type == typeof(long))
             return long.TryParse(Scalar(node), NumberStyles.Integer, Invariant, out var l) ? l : throw Fail($"expected a whole number, found '{Scalar(node)}'");
         if (type == typeof(float))
-            return float.TryParse(Scalar(node), NumberStyles.Float, Invariant, out var f) ? f : throw Fail($"expected a number, found '{Scalar(node)}'");
+            return FiniteNumber.TryParse(Scalar(node), out float f) ? f : throw Fail($"expected a finite number, found '{Scalar(node)}'");
         if (type == typeof(double))
-            return double.TryParse(Scalar(node), NumberStyles.Float, Invariant, out var d) ? d : throw Fail($"expected a number, found '{Scalar(node)}'");
+            return FiniteNumber.TryParse(Scalar(node), out double d) ? d : throw Fail($"expected a finite number, found '{Scalar(node)}'");
         if (type.IsEnum)
         {
             var name = Scalar(node);
@@ -168,8 +168,8 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             throw fail(min == max ? $"expected a list of {min} numbers" : $"expected a list of {min} to {max} numbers");
         var values = new float[seq.Children.Count];
         for (int k = 0; k < values.Length; k++)
-            if (!float.TryParse(Scalar(seq.Children[k]), NumberStyles.Float, Invariant, out values[k]))
-                throw fail($"'{Scalar(seq.Children[k])}' is not a number");
+            if (!FiniteNumber.TryParse(Scalar(seq.Children[k]), out values[k]))
+                throw fail($"'{Scalar(seq.Children[k])}' is not a finite number");
         return values;
     }
 

@@ -21,7 +21,7 @@ internal static class YamlNodes
         if (node.IsQuoted()) return text;
         if (text is "true" or "false") return text == "true";
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) return i;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) return f;
+        if (FiniteNumber.TryParse(text, out float f)) return f;
         return text;
     }
 

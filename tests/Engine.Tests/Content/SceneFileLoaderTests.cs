@@ -139,6 +139,8 @@ public sealed class SceneFileLoaderTests : IDisposable
     [InlineData("layer: Radr", 3, "no layer 'Radr'", "Radar")]
     [InlineData("components:\n      - { type: Lamp, bulbs: many }", 4, "expected a whole number", "field 'bulbs'")]
     [InlineData("components:\n      - { type: Lamp, prefab: template:lampost }", 4, "no template 'lampost'", "scene.yaml")]
+    [InlineData("position: [0, NaN, 0]", 3, "'NaN' is not a finite number", "field 'position'")]
+    [InlineData("components:\n      - { type: Lamp, brightness: Infinity }", 4, "expected a finite number, found 'Infinity'", "field 'brightness'")]
     public void A_misspelling_is_an_error_naming_file_line_object_and_field(string body, int line, string problem, string where)
     {
         var e = Assert.Throws<ContentLoadException>(() => Load($"objects:\n  - name: A\n    {body}\n"));
@@ -146,6 +148,20 @@ public sealed class SceneFileLoaderTests : IDisposable
         Assert.Contains(where, e.Message);
         Assert.EndsWith("scene.yaml", e.File);
         Assert.Equal(line, e.Line);
+    }
+
+    // The parser gives up on some unclosed brackets with an error of its own, outside its syntax errors.
+    [Theory]
+    [InlineData("objects:\n  - name: A\n    position: [0, 1, 0\n  - name: B\n", 3)]
+    [InlineData("objects:\n  - { name: A, tag: Lamp\n  - name: B\n", 2)]
+    [InlineData("objects: [\n", 1)]
+    [InlineData("objects:\n  - name: A\n    components:\n      - { type: Lamp, bulbs: 2\n", 4)]
+    public void An_unclosed_bracket_is_a_load_error_with_file_and_line(string yaml, int atOrAfterLine)
+    {
+        var e = Assert.Throws<ContentLoadException>(() => Load(yaml));
+        Assert.Contains("not valid YAML", e.Message);
+        Assert.EndsWith("scene.yaml", e.File);
+        Assert.InRange(e.Line, atOrAfterLine, yaml.Split('\n').Length);
     }
 
     [Fact]
