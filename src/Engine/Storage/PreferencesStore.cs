@@ -15,6 +15,7 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog? _log;
+    private bool _saveFailing;
 
     /// <summary>A store kept only in memory, for tools and tests that must not touch the disk.</summary>
     public PreferencesStore() { }
@@ -53,7 +54,13 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        if (_path is null) return;
+        if (Directory.Exists(_path))
+        {
+            SetAside("is a folder, not a file");
+            return;
+        }
+        if (!File.Exists(_path)) return;
         try
         {
             var data = JsonSerializer.Deserialize(File.ReadAllText(_path), PreferencesJsonContext.Default.PreferencesFile)
@@ -65,10 +72,25 @@ public sealed class PreferencesStore
         {
             _ints.Clear();
             _floats.Clear();
-            var kept = _path + ".bad";
-            _log?.Warning($"preferences file '{_path}' could not be read ({e.Message}); starting with defaults, the damaged file is kept as '{kept}'");
-            try { File.Move(_path, kept, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
+            SetAside($"could not be read ({e.Message})");
+        }
+    }
+
+    // A damaged store is moved out of the way, so that this run's progress can be saved in its place.
+    private void SetAside(string problem)
+    {
+        var path = _path!;
+        var kept = path + ".bad";
+        try
+        {
+            if (Directory.Exists(kept)) kept = $"{path}.bad-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            if (Directory.Exists(path)) Directory.Move(path, kept);
+            else File.Move(path, kept, overwrite: true);
+            _log?.Warning($"preferences file '{path}' {problem}; starting with defaults, the damaged one is kept as '{kept}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"preferences file '{path}' {problem} and could not be moved aside ({e.Message}); starting with defaults");
         }
     }
 
@@ -87,11 +109,14 @@ public sealed class PreferencesStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _path, overwrite: true);
+            if (_saveFailing) _log?.Write($"preferences are saved to '{_path}' again");
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays readable for this run; say why it may not survive the next.
-            _log?.Warning($"preferences could not be saved to '{_path}': {e.Message}");
+            // The value stays readable for this run; say once (not on every write) why progress may not survive it.
+            if (!_saveFailing) _log?.Warning($"preferences could not be saved to '{_path}' ({e.Message}); progress made from now on may be lost");
+            _saveFailing = true;
         }
     }
 }

@@ -59,4 +59,37 @@ public sealed class PreferencesStoreTests : IDisposable
         store.SetInt("LevelsUnlocked", 2);
         Assert.Equal(2, new PreferencesStore(_folder).GetInt("LevelsUnlocked", 1));
     }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_moved_aside_once_and_progress_is_saved_again()
+    {
+        var path = Path.Combine(_folder, PreferencesStore.FileName);
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        var log = new DebugLog(null, keepInMemory: true, echoToConsole: false);
+
+        var store = new PreferencesStore(_folder, log);
+        store.SetFloat("CashEarned", 250f);
+
+        Assert.Single(log.Lines, l => l.StartsWith("warning:") && l.Contains("is a folder") && l.Contains(".bad"));
+        Assert.True(Directory.Exists(Path.Combine(path + ".bad", "inside")));
+        Assert.Equal(250f, new PreferencesStore(_folder).GetFloat("CashEarned", 100f));
+    }
+
+    [Fact]
+    public void Saves_that_keep_failing_are_logged_once_until_one_succeeds()
+    {
+        var path = Path.Combine(_folder, PreferencesStore.FileName);
+        var log = new DebugLog(null, keepInMemory: true, echoToConsole: false);
+        var store = new PreferencesStore(_folder, log);
+        // The temporary file every save writes first cannot be created while a folder has its name.
+        Directory.CreateDirectory(path + ".tmp");
+        for (int i = 0; i < 5; i++) store.SetInt("LevelsUnlocked", 2 + i);
+        Assert.Single(log.Lines, l => l.StartsWith("warning:") && l.Contains("could not be saved"));
+        Assert.Equal(6, store.GetInt("LevelsUnlocked", 1));
+
+        Directory.Delete(path + ".tmp");
+        store.SetInt("LevelsUnlocked", 7);
+        Assert.Equal(7, new PreferencesStore(_folder).GetInt("LevelsUnlocked", 1));
+        Assert.Contains(log.Lines, l => l.Contains("saved to") && l.Contains("again"));
+    }
 }
