@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Shadowstep.Desktop.Rendering;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
 
@@ -42,7 +43,12 @@ public sealed class DesktopWindow : IDisposable
         SyncDisplay();
     }
 
-    public bool ShouldClose => Raylib.WindowShouldClose() || _platform.QuitRequested;
+    public bool ShouldClose => Raylib.WindowShouldClose() || _platform.QuitRequested || _error is { QuitRequested: true };
+
+    private ErrorScreen? _error;
+
+    /// <summary>The message of the content error that stopped the game, shown in the window; null while it plays.</summary>
+    public string? Error => _error?.Message;
 
     /// <summary>What the last camera of the last frame drew.</summary>
     public FrameStatistics Statistics => _renderer.Statistics;
@@ -50,8 +56,21 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Loads the first scene and plays until the window is closed or the game quits.</summary>
     public void Run(int firstScene)
     {
-        _runtime.LoadSceneNow(firstScene);
+        Start(firstScene);
         while (!ShouldClose) Frame(Raylib.GetFrameTime());
+    }
+
+    /// <summary>Loads the first scene; a scene file that cannot be loaded puts up the error screen instead.</summary>
+    public void Start(int firstScene)
+    {
+        try
+        {
+            _runtime.LoadSceneNow(firstScene);
+        }
+        catch (ContentLoadException e)
+        {
+            StopOn(e);
+        }
     }
 
     /// <summary>Runs after the devices are read each frame, so a tool can steer in their place (the frame-rate bench walks the hero).</summary>
@@ -59,6 +78,34 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>One frame: input, window housekeeping, then the runtime's step (which draws and presents).</summary>
     public void Frame(float realDeltaSeconds)
+    {
+        if (_error != null)
+        {
+            var input = _runtime.Input;
+            _input.Read(input);
+            _error.Frame(input.WasKeyPressed(Key.Escape) || input.WasPadPressed(PadButton.Back));
+            input.EndFrame();
+            return;
+        }
+        try
+        {
+            Play(realDeltaSeconds);
+        }
+        catch (ContentLoadException e)
+        {
+            StopOn(e);
+        }
+    }
+
+    // A broken scene or template, found at start-up or when a scene loads mid-play, ends play on a plain error
+    // screen rather than in a crash with nothing in the log.
+    private void StopOn(ContentLoadException e)
+    {
+        _runtime.Log.Write($"error: the game cannot go on: {e.Message}");
+        _error = new ErrorScreen(e.Message);
+    }
+
+    private void Play(float realDeltaSeconds)
     {
         _input.Read(_runtime.Input);
         AfterInput?.Invoke(_runtime.Input);
