@@ -22,6 +22,7 @@ internal sealed unsafe class PointerTapQueue : IDisposable
     private readonly int _opcode;
     private readonly IntPtr _event;
     private readonly bool[] _pressPending = new bool[3];
+    private readonly bool[] _arrived = new bool[3];
     private readonly bool[] _tapped = new bool[3];
 
     private PointerTapQueue(IntPtr display, int opcode)
@@ -74,10 +75,15 @@ internal sealed unsafe class PointerTapQueue : IDisposable
         return new PointerTapQueue();
     }
 
-    /// <summary>Takes what arrived since the last frame; a press whose release has not come yet waits for it.</summary>
+    /// <summary>
+    /// Takes what arrived since the last frame; a press whose release has not come yet waits for it. A click is
+    /// reported one frame after it arrives: this connection can be ahead of the window's, and by then the window has
+    /// seen the pointer come in (and would have seen the button itself, had it been held).
+    /// </summary>
     public void Drain()
     {
-        Array.Clear(_tapped);
+        Array.Copy(_arrived, _tapped, _arrived.Length);
+        Array.Clear(_arrived);
         if (_display == IntPtr.Zero) return;
         while (XPending(_display) > 0)
         {
@@ -89,19 +95,20 @@ internal sealed unsafe class PointerTapQueue : IDisposable
             else if (index >= 0 && cookie->EventType == RawButtonRelease && _pressPending[index])
             {
                 _pressPending[index] = false;
-                _tapped[index] = true;
+                _arrived[index] = true;
             }
             XFreeEventData(_display, cookie);
         }
     }
 
-    /// <summary>Whether the button was pressed and let go since the last frame.</summary>
+    /// <summary>Whether the button was pressed and let go between the last two frames.</summary>
     public bool WasTapped(PointerButton button) => _tapped[(int)button];
 
     /// <summary>The window saw the button itself: nothing of it is left to report.</summary>
     public void Forget(PointerButton button)
     {
         _tapped[(int)button] = false;
+        _arrived[(int)button] = false;
         _pressPending[(int)button] = false;
     }
 
