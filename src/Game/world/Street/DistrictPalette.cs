@@ -24,7 +24,8 @@ public sealed record DistrictPalette(
     Rgba SunColour,
     float SunIntensity,
     /// <summary>How many cells in ten get a tree, a bench, a bin, crates and the like.</summary>
-    float Clutter)
+    float Clutter,
+    StreetLife Life = StreetLife.Town)
 {
     private static readonly Rgba DuskSky = new(0.1f, 0.1f, 0.24f);
 
@@ -43,7 +44,7 @@ public sealed record DistrictPalette(
             Facades = [new(0.55f, 0.32f, 0.26f), new(0.62f, 0.5f, 0.3f), new(0.36f, 0.26f, 0.34f), new(0.5f, 0.4f, 0.32f)],
             Pavement = new(0.5f, 0.44f, 0.38f), Plaza = new(0.6f, 0.46f, 0.34f), LampLight = new(1f, 0.62f, 0.32f),
             Awning = new(0.85f, 0.62f, 0.12f), Sign = new(1f, 0.3f, 0.45f),
-            SunColour = new(1f, 0.6f, 0.5f), SunIntensity = 0.56f, FogColour = new(0.26f, 0.16f, 0.3f), FogDensity = 0.014f, Ambient = new(0.36f, 0.31f, 0.39f), SkyTop = new(0.08f, 0.04f, 0.16f), Clutter = 0.5f,
+            SunColour = new(1f, 0.6f, 0.5f), SunIntensity = 0.56f, FogColour = new(0.26f, 0.16f, 0.3f), FogDensity = 0.014f, Ambient = new(0.36f, 0.31f, 0.39f), SkyTop = new(0.08f, 0.04f, 0.16f), Clutter = 0.5f, Life = StreetLife.Market,
         },
         // Harbour: weathered blue and grey sheds, tarred quays, cold green water, sea fog.
         ["harbour"] = OldTown with
@@ -51,7 +52,7 @@ public sealed record DistrictPalette(
             Facades = [new(0.3f, 0.4f, 0.48f), new(0.44f, 0.46f, 0.46f), new(0.5f, 0.3f, 0.24f), new(0.26f, 0.32f, 0.34f)],
             Pavement = new(0.4f, 0.41f, 0.42f), Water = new(0.08f, 0.24f, 0.3f), Quay = new(0.3f, 0.3f, 0.3f),
             LampLight = new(0.9f, 0.9f, 0.75f), Awning = new(0.2f, 0.36f, 0.55f), Sign = new(0.4f, 0.85f, 1f),
-            SunColour = new(0.85f, 0.8f, 0.8f), SunIntensity = 0.69f, FogColour = new(0.3f, 0.36f, 0.42f), FogDensity = 0.016f, Ambient = new(0.38f, 0.42f, 0.44f), SkyTop = new(0.08f, 0.12f, 0.2f), Clutter = 0.45f,
+            SunColour = new(0.85f, 0.8f, 0.8f), SunIntensity = 0.69f, FogColour = new(0.3f, 0.36f, 0.42f), FogDensity = 0.016f, Ambient = new(0.38f, 0.42f, 0.44f), SkyTop = new(0.08f, 0.12f, 0.2f), Clutter = 0.45f, Life = StreetLife.Industrial,
         },
         // Back alleys: soot-dark brick, wet black asphalt, thick yellow-grey fog.
         ["alleys"] = OldTown with
@@ -67,7 +68,7 @@ public sealed record DistrictPalette(
             Facades = [new(0.5f, 0.3f, 0.2f), new(0.3f, 0.4f, 0.3f), new(0.5f, 0.5f, 0.48f), new(0.42f, 0.36f, 0.3f)],
             Pavement = new(0.5f, 0.5f, 0.48f), Road = new(0.3f, 0.3f, 0.3f), LampLight = new(1f, 0.62f, 0.25f),
             Awning = new(0.5f, 0.5f, 0.5f), Sign = new(1f, 0.75f, 0.2f),
-            FogColour = new(0.34f, 0.3f, 0.3f), FogDensity = 0.011f, Ambient = new(0.43f, 0.39f, 0.36f), SkyTop = new(0.12f, 0.1f, 0.16f), Clutter = 0.6f,
+            FogColour = new(0.34f, 0.3f, 0.3f), FogDensity = 0.011f, Ambient = new(0.43f, 0.39f, 0.36f), SkyTop = new(0.12f, 0.1f, 0.16f), Clutter = 0.6f, Life = StreetLife.Industrial,
         },
         // Motor pool: olive and sand depot blocks, oil-stained concrete, cold floodlights.
         ["motorpool"] = OldTown with
@@ -75,7 +76,7 @@ public sealed record DistrictPalette(
             Facades = [new(0.4f, 0.42f, 0.3f), new(0.52f, 0.48f, 0.36f), new(0.34f, 0.36f, 0.32f)],
             Pavement = new(0.44f, 0.44f, 0.4f), Road = new(0.26f, 0.26f, 0.27f), LampLight = new(0.85f, 0.9f, 1f),
             Awning = new(0.36f, 0.4f, 0.24f), Sign = new(1f, 0.9f, 0.3f),
-            FogColour = new(0.32f, 0.33f, 0.36f), FogDensity = 0.01f, Ambient = new(0.43f, 0.43f, 0.44f), SkyTop = new(0.1f, 0.12f, 0.2f), Clutter = 0.4f,
+            FogColour = new(0.32f, 0.33f, 0.36f), FogDensity = 0.01f, Ambient = new(0.43f, 0.43f, 0.44f), SkyTop = new(0.1f, 0.12f, 0.2f), Clutter = 0.4f, Life = StreetLife.Industrial,
         },
         // River: pale stone quays, green-brown river, a low mist and a clear dusk.
         ["river"] = OldTown with

@@ -64,6 +64,7 @@ public sealed class StreetBuilder : ISceneBuilder
                 }
             }
         StreetFurniture.AddMarkers(city);
+        StreetDressing.DressGround(city, new Random(seed * 7919 + 1));
         return new[] { street };
     }
 
@@ -135,7 +136,8 @@ public sealed class StreetBuilder : ISceneBuilder
         // The ring's buildings touch, so no gap lets a figure out of the city.
         float footprint = ring ? cell : cell * 0.92f;
         var colour = city.Palette.Facades[random.Next(city.Palette.Facades.Length)];
-        Solid(city.Street, "Building", city.Grid.Centre(row, col) + new Vector3(0f, PavementHeight + height / 2f, 0f),
+        var building = Solid(city.Street, "Building", city.Grid.Centre(row, col) + new Vector3(0f, PavementHeight + height / 2f, 0f),
             new Vector3(footprint, height, footprint), colour, Surface.Windows);
+        StreetDressing.DressBuilding(city, building, row, col, footprint, height, random);
     }
 }
