@@ -9,14 +9,17 @@ namespace Shadowstep.Desktop.Tests;
 /// The city in the real window: lamps lighting the pavement, the water, and each district at play height. Frames
 /// are saved among the artefacts for a person to look at.
 /// </summary>
-public sealed class CityPictureTests : IDisposable
+public sealed class CityPictureTests : IClassFixture<GameInWindow>
 {
-    private readonly GameInWindow _game = new();
+    // One window serves every picture: each test loads its own level.
+    private readonly GameInWindow _game;
     private readonly HeadlessRunner _runner;
 
-    public CityPictureTests() => _runner = _game.Runner;
-
-    public void Dispose() => _game.Dispose();
+    public CityPictureTests(GameInWindow game)
+    {
+        _game = game;
+        _runner = game.Runner;
+    }
 
     /// <summary>Loads a level and plays past its opening, the hero standing where the level starts him.</summary>
     private void Play(int level)
