@@ -15,6 +15,10 @@ public sealed class HeroController : ThirdPersonController
         return GetComponent<PlayerScript>() is not { inDynamicAction: true };
     }
 
-    protected override void OnDied() =>
+    // A dead hero lets go of the gun's aim: no fire target to keep turning to.
+    protected override void OnDied()
+    {
+        if (GetComponent<PlayerScript>() is { } combat) combat.StopFiring();
         Find("GameManager")?.GetComponent<GameManager>()?.StartRoutine("LevelFailed", DeathFailDelay);
+    }
 }

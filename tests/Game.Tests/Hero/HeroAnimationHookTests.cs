@@ -27,6 +27,18 @@ public sealed class HeroAnimationHookTests
         Assert.Equal(jumping, _rig.Animator.GetBool("IsJumping"));
     }
 
+    [Fact]
+    public void AHitReactionClearsTheJumpFlagAMoveRaised()
+    {
+        _rig.PlayBase("Free Movement");
+        _rig.Controller.FiringAnimation();
+        Assert.True(_rig.Controller.isJumping);
+        _rig.Controller.CustomDamage(5);
+        Assert.False(_rig.Controller.isJumping);
+        Assert.False(_rig.Animator.GetBool("IsJumping"));
+        Assert.True(_rig.Animator.GetBool("Firing"));
+    }
+
     [Theory]
     [InlineData(nameof(ThirdPersonAnimator.FiringAnimation), "Free Crouch", "Firing")]
     [InlineData(nameof(ThirdPersonAnimator.KnockOutAnimationStart), "AttackB", "KnockOut")]

@@ -39,6 +39,41 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
+    public void DeathDropsWhatIsInTheHandsAndLetsGoOfTheFireTarget()
+    {
+        var combat = _run.Runner.Component<PlayerScript>("/Player");
+        combat.MeleeWeaponMeshes[0].isAvailable = true;
+        combat.NextMeleeWeapon();
+        _run.Runner.Step(2);
+        var bat = _run.Runner.Object("/Player/Bat");
+        Assert.True(bat.ActiveInHierarchy);
+        Assert.True(bat.Transform.Position.Y > 0.5f);
+        combat.isFiring = true;
+        combat.currentFireTarget = _run.Runner.Object("/Sun");
+
+        _run.Hero.CustomDamage(100);
+        _run.Runner.RunSeconds(0.5f);
+
+        Assert.False(bat.GetComponent<Shadowstep.Game.Platform.ThirdPerson.JointAttachment>()!.Enabled);
+        Assert.InRange(bat.Transform.Position.Y, _run.Runner.Object("/Player").Transform.Position.Y, 0.2f);
+        Assert.Null(combat.currentFireTarget);
+        Assert.False(combat.isFiring);
+    }
+
+    [Fact]
+    public void TheDeathNoticeFadesOnGameTimeSoItWaitsWhilePlayIsFrozen()
+    {
+        _run.Hero.CustomDamage(100);
+        _run.Runner.Step(2);
+        _run.Hero.PauseGame(0);
+        _run.Runner.RunSeconds(3f);
+        Assert.Contains("You are Dead!", _run.Runner.VisibleTexts());
+        _run.Hero.PauseGame(1);
+        _run.Runner.RunSeconds(2.1f);
+        Assert.DoesNotContain("You are Dead!", _run.Runner.VisibleTexts());
+    }
+
+    [Fact]
     public void AHeroWhoFallsOutOfTheWorldIsPutBackWhereHeLastStoodFacingTheWayHeCame()
     {
         var hero = _run.Runner.Object("/Player");

@@ -42,6 +42,18 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
+    public void TheStickStillReachesTheHeroWhileHeThrowsAnUnarmedPunch()
+    {
+        var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
+        rig.Runner.RunSeconds(0.5f);
+        rig.PlayBase("AttackA1");
+        rig.Runner.SetAxis("Vertical", 1f);
+        rig.Runner.Step(2);
+        Assert.Equal("AttackA1", rig.Controller.BaseLayerState);
+        Assert.Equal(1f, rig.Controller.input.Y);
+    }
+
+    [Fact]
     public void TheStickMovesTheHeroRelativeToTheCameraAndTurnsHimThatWay()
     {
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);

@@ -86,7 +86,13 @@ public abstract class ThirdPersonAnimator : ThirdPersonMotor
 
     protected override void OnRollStarted() => animator?.CrossFade("Roll", 0.08f, animator.GetLayerIndex(BaseLayer));
 
-    protected override void OnDamaged() => animator?.SetInteger("Recoil_ID", 1);
+    // The hit reaction breaks off whatever move raised the in-jump flag.
+    protected override void OnDamaged()
+    {
+        animator?.SetInteger("Recoil_ID", 1);
+        isJumping = false;
+        SyncJumpParameter();
+    }
 
     private bool BaseIs(string state) => _baseLayerState == state;
 

@@ -50,10 +50,14 @@ public abstract class ThirdPersonCharacter : Behaviour
     private void CheckHealth()
     {
         if (currentHealth > 0f || isDead) return;
+        PrepareForDeath();
         isDead = true;
         hud?.ShowFadingText("You are Dead!", 2f, 0.5f);
         OnDied();
     }
+
+    /// <summary>The controller's own death preparations, before the character counts as dead: what is in the hands is dropped.</summary>
+    protected virtual void PrepareForDeath() { }
 
     /// <summary>The character has just died; the game reacts here (it fails the level).</summary>
     protected virtual void OnDied() { }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
+using Shadowstep.Engine.Mathematics;
 using Shadowstep.Game.Platform.Touch;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
@@ -48,7 +49,7 @@ public class ThirdPersonController : ThirdPersonAnimator
     private void MoveInput()
     {
         input = Vector2.Zero;
-        if (!receiveLeftStickInput || IsInUnarmedAttack) return;
+        if (!receiveLeftStickInput) return;
         input = joystick != null
             ? new Vector2(joystick.GetAxis(horizontalAxis), joystick.GetAxis(verticalAxis))
             : new Vector2(Input.GetAxis(horizontalAxis), Input.GetAxis(verticalAxis));
@@ -100,6 +101,19 @@ public class ThirdPersonController : ThirdPersonAnimator
     {
         base.OnDamaged();
         _audio?.PlayOneShot(hurtSound);
+    }
+
+    /// <summary>Drops what the hands hold: each shown item riding a joint of this figure is let go and laid on the ground.</summary>
+    protected override void PrepareForDeath()
+    {
+        foreach (var held in GameObject.GetComponentsInChildren<JointAttachment>())
+        {
+            if (held.animator != animator || !held.IsActiveAndEnabled) continue;
+            held.Enabled = false;
+            var at = held.Transform.Position;
+            held.Transform.SetPositionAndRotation(new Vector3(at.X, Transform.Position.Y + 0.04f, at.Z),
+                Angles.FromEuler(0f, Angles.Yaw(Transform.Forward), 90f));
+        }
     }
 
     private bool IsInUnarmedAttack => BaseLayerState.StartsWith("AttackA", StringComparison.Ordinal);

@@ -68,16 +68,16 @@ public sealed class ThirdPersonHud : Behaviour
         _fading = StartRoutine(FadeText(message, duration, fade));
     }
 
-    // Real time, so the notice still fades out while a level result has frozen play.
+    // Game time, like every routine of the level but its thunder and loading screens.
     private IEnumerator FadeText(string message, float duration, float fade)
     {
         var text = fadeText!;
         text.text = message;
         var opaque = text.color.WithAlpha(1f);
-        float start = Time.RealTime;
-        while (Time.RealTime - start < duration)
+        float start = Time.Time;
+        while (Time.Time - start < duration)
         {
-            float t = Time.RealTime - start;
+            float t = Time.Time - start;
             float alpha = MathF.Min(1f, MathF.Min(t, duration - t) / MathF.Max(fade, 1e-3f));
             text.color = opaque.WithAlpha(alpha);
             yield return null;
