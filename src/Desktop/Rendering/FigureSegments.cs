@@ -30,8 +30,11 @@ internal static class FigureSegments
 
         var hips = joints[(int)HumanoidJoint.Hips];
         var head = joints[(int)HumanoidJoint.Head];
+        var spine = joints[(int)HumanoidJoint.Spine];
         Part(into, Shape.Box, hips, new(0.32f, 0.2f, 0.2f), new(0, -0.02f, 0), legs, shadows);
-        Part(into, Shape.Box, joints[(int)HumanoidJoint.Spine], new(0.38f, 0.46f, 0.22f), new(0, 0.25f, 0), body, shadows);
+        // The trunk narrows from the shoulders to the waist.
+        Part(into, Shape.Box, spine, new(0.33f, 0.24f, 0.2f), new(0, 0.12f, 0), body, shadows);
+        Part(into, Shape.Box, spine, new(0.42f, 0.24f, 0.24f), new(0, 0.35f, 0), body, shadows);
         Part(into, ball, head, new(0.22f, 0.27f, 0.24f), new(0, 0.15f, 0), skin, shadows);
         if (detail == FigureDetail.Speck) return;
         foreach (var limb in Arms) Limb(into, joints, round, limb, body, shadows);
@@ -39,13 +42,40 @@ internal static class FigureSegments
         if (detail == FigureDetail.Silhouette) return;
         // The small parts cast no shadow: theirs would fall inside the body's, or be smaller than a shadow texel.
         Part(into, Shape.Box, hips, new(0.33f, 0.06f, 0.21f), new(0, 0.07f, 0), accent, shadows: false);
-        Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows: false);
+        Part(into, Shape.Box, head, new(0.1f, 0.1f, 0.1f), new(0, 0.01f, 0), skin * 0.9f, shadows: false);
         // The eyes: a dark band on the front of the face, so which way a figure looks reads from afar.
         Part(into, Shape.Box, head, new(0.15f, 0.035f, 0.03f), new(0, 0.155f, 0.112f), Eyes, shadows: false);
+        if (figure.mask) Part(into, Shape.Box, head, new(0.235f, 0.11f, 0.06f), new(0, 0.08f, 0.1f), body, shadows: false);
+        else Part(into, Shape.Box, head, new(0.04f, 0.06f, 0.04f), new(0, 0.12f, 0.125f), skin * 0.92f, shadows: false);
+        Headwear(into, head, figure.headwear, accent);
         Tip(into, joints, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent);
         Tip(into, joints, HumanoidJoint.RightForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent);
         Tip(into, joints, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes);
         Tip(into, joints, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes);
+    }
+
+    private static void Headwear(List<DrawItem> into, in Matrix4x4 head, FigureHeadwear headwear, Vector3 accent)
+    {
+        switch (headwear)
+        {
+            case FigureHeadwear.Headband:
+                Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows: false);
+                // The knot's two tails, trailing behind.
+                Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.2f), new(0.03f, 0.19f, -0.21f), accent, shadows: false);
+                Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.17f), new(-0.03f, 0.17f, -0.2f), accent, shadows: false);
+                break;
+            case FigureHeadwear.Cap:
+                Part(into, Shape.Box, head, new(0.24f, 0.08f, 0.26f), new(0, 0.27f, 0), accent, shadows: false);
+                Part(into, Shape.Box, head, new(0.2f, 0.02f, 0.12f), new(0, 0.235f, 0.17f), accent * 0.6f, shadows: false);
+                break;
+            case FigureHeadwear.Beanie:
+                Part(into, Shape.Box, head, new(0.245f, 0.11f, 0.265f), new(0, 0.255f, -0.005f), accent, shadows: false);
+                break;
+            case FigureHeadwear.Hair:
+                Part(into, Shape.Box, head, new(0.235f, 0.07f, 0.26f), new(0, 0.265f, -0.005f), accent, shadows: false);
+                Part(into, Shape.Box, head, new(0.235f, 0.15f, 0.05f), new(0, 0.2f, -0.115f), accent, shadows: false);
+                break;
+        }
     }
 
     private static readonly Vector3 Eyes = new(0.04f, 0.035f, 0.05f);

@@ -15,6 +15,9 @@ public sealed class FigureRenderer : Behaviour
     public Rgba legColor = new(0.12f, 0.12f, 0.15f);
     /// <summary>Headband, belt, hands and shoes.</summary>
     public Rgba accentColor = new(0.75f, 0.1f, 0.12f);
+    public FigureHeadwear headwear = FigureHeadwear.Headband;
+    /// <summary>A cloth mask over the lower face, in the body's colour.</summary>
+    public bool mask;
     /// <summary>Height relative to the rest skeleton.</summary>
     public float scale = 1f;
     public bool castShadows = true;

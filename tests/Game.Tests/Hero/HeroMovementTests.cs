@@ -70,6 +70,28 @@ public sealed class HeroMovementTests
         Assert.Equal(1f, rig.Animator.GetFloat("InputMagnitude"));
     }
 
+    [Theory]
+    // Straight at the wall he stops, run and all; at a slant he slides along it, slower by the part that ran into it.
+    [InlineData(0f, 1f, 0f, 0.1f)]
+    [InlineData(0.7f, 0.7f, 2f, 0.8f)]
+    public void AtAWallTheHeroStopsFacingItAndSlidesAlongIt(float x, float y, float minSlide, float maxSpeedFraction)
+    {
+        var rig = new HeroRig<ThirdPersonController>(withPhysics: true, scene =>
+        {
+            var wall = new Shadowstep.Engine.Core.GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 2f, 1.2f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(40f, 4f, 0.5f);
+            scene.Add(wall);
+        });
+        rig.Runner.SetAxis("Horizontal", x);
+        rig.Runner.SetAxis("Vertical", y);
+        rig.Runner.RunSeconds(1.5f);
+        var position = rig.Hero.Transform.Position;
+        Assert.True(position.Z < 0.95f, $"the hero went into the wall: {position}");
+        Assert.True(position.X >= minSlide, $"the hero slid only to {position}");
+        Assert.True(rig.Controller.Speed <= rig.Controller.runSpeed * maxSpeedFraction, $"the hero runs on at {rig.Controller.Speed:F2}");
+    }
+
     [Fact]
     public void AJumpLeavesTheGroundWithAShorterCapsuleAndLands()
     {

@@ -130,7 +130,9 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
         float deflection = direction.Length();
         Speed = isGrounded ? SpeedFor(deflection) : airSpeed * deflection;
         if (deflection > 0.05f) TurnTowards(direction, dt);
-        SetHorizontalVelocity(deflection > 0f ? direction / deflection * Speed : Vector3.Zero, dt);
+        var velocity = deflection > 0f ? direction / deflection * Speed : Vector3.Zero;
+        if (isGrounded && Speed > 0f) velocity = AlongWalls(velocity);
+        SetHorizontalVelocity(velocity, dt);
         if (_rollRequested && CanRoll) StartRoll();
     }
 
@@ -234,6 +236,28 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     }
 
     private const int GroundMask = Layers.DefaultRaycastLayers & ~(1 << Layers.Player);
+
+    /// <summary>
+    /// Against a wall the part of the move that runs into it is dropped: facing it square the hero stands still,
+    /// at a slant he slides along it, and his speed, which the run blends from, is what is left.
+    /// </summary>
+    private Vector3 AlongWalls(Vector3 velocity)
+    {
+        if (_capsule == null || Scene.GetSystem<PhysicsWorld>() is not { } world) return velocity;
+        var direction = Vector3.Normalize(velocity);
+        float radius = _capsule.radius * 0.9f;
+        var chest = Transform.Position + Vector3.UnitY * MathF.Max(_standingCenter.Y, radius + 0.3f);
+        if (!world.SphereCast(chest, radius, direction, out var hit, _capsule.radius * 0.5f + 0.1f, GroundMask)) return velocity;
+        var normal = MathEx.Flatten(hit.Normal);
+        // Only upright faces are walls; a slope or a step is walked up.
+        if (normal.LengthSquared() < 0.5f) return velocity;
+        normal = Vector3.Normalize(normal);
+        float into = Vector3.Dot(velocity, normal);
+        if (into >= 0f) return velocity;
+        velocity -= normal * into;
+        Speed = velocity.Length();
+        return velocity;
+    }
 
     private void CheckGround()
     {
