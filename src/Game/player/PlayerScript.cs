@@ -58,7 +58,15 @@ public sealed class PlayerScript : Behaviour
     public UIController? uicontroller;
     public float swimAnimatorValue;
 
+    /// <summary>Counts the damage windows opened, so a weapon strikes each thing once per swing.</summary>
+    public int MeleeSwing { get; private set; }
+
+    /// <summary>Counts the punches thrown, so a fist strikes each character once per blow.</summary>
+    public int PunchBlow { get; private set; }
+
     [NotCopied] private readonly List<GameObject> _sightSnapshot = new();
+    [NotCopied] private bool _punchOpen;
+    [NotCopied] private PlayerAttackCheck.HittingObject _punchLimb;
     [NotCopied] private int _waterContacts;
 
     protected override void OnCreated()
@@ -232,6 +240,7 @@ public sealed class PlayerScript : Behaviour
     {
         if (meleeHitting) return;
         meleeHitting = true;
+        MeleeSwing++;
         SetWeaponTrail(true);
     }
 
@@ -246,6 +255,74 @@ public sealed class PlayerScript : Behaviour
     {
         var trail = currentMeleeWeapon?.GetComponentInChildren<WeaponTrail>(includeInactive: true);
         if (trail != null) trail.Enabled = on;
+    }
+
+    // ---- unarmed blows --------------------------------------------------------------------------------------
+
+    /// <summary>A punch's window opens (an event of the punch, naming the striking limb).</summary>
+    public void PunchWindowOpen(int limb)
+    {
+        _punchLimb = (PlayerAttackCheck.HittingObject)limb;
+        _punchOpen = true;
+        PunchBlow++;
+    }
+
+    public void PunchWindowClose() => _punchOpen = false;
+
+    /// <summary>Whether this limb is landing a blow now; a punch cut short by a hit closes with its state.</summary>
+    public bool IsPunching(PlayerAttackCheck.HittingObject limb) =>
+        _punchOpen && limb == _punchLimb && vtdc != null && vtdc.BaseLayerState.StartsWith("AttackA", StringComparison.Ordinal);
+
+    // ---- takedowns -----------------------------------------------------------------------------------------
+
+    /// <summary>The takedown button: face the target and knock it out from behind, or counter it from the front.</summary>
+    public void SpecialAttack()
+    {
+        var target = saz?.currentTarget;
+        if (vtdc == null || vtdc.currentHealth <= 0f || target == null) return;
+        Transform.LookAt(target.Transform.Position);
+        var move = TakedownMove.Choose(Transform.LocalEulerAngles.Y, target.Transform.LocalEulerAngles.Y);
+        if (move == TakedownMove.KnockOut) KnockOutAttackStart();
+        else CounterKnockOutAttack1Start();
+    }
+
+    public void KnockOutAttackStart() => StartTakedown(TakedownMove.KnockOut);
+
+    public void KnockOutAttackEnd() => EndTakedown(TakedownMove.KnockOut);
+
+    public void CounterKnockOutAttack() => CounterKnockOutAttack1Start();
+
+    public void CounterKnockOutAttack1Start() => StartTakedown(TakedownMove.CounterKnockOut1);
+
+    public void CounterKnockOutAttack1End() => EndTakedown(TakedownMove.CounterKnockOut1);
+
+    public void CounterKnockOutAttack2Start() => StartTakedown(TakedownMove.CounterKnockOut2);
+
+    public void CounterKnockOutAttack2End() => EndTakedown(TakedownMove.CounterKnockOut2);
+
+    private void StartTakedown(TakedownMove move)
+    {
+        var target = saz?.currentTarget;
+        if (target == null || vtdc == null || !Takedown.HasHealthLeft(this, target)) return;
+        if (!IsInState("Free Movement") && !IsInState("Free Crouch")) return;
+        vtdc.receiveLeftStickInput = false;
+        Takedown.Begin(this, target, move);
+        if (move == TakedownMove.KnockOut) vtdc.SetKnockoutStart();
+        else if (move == TakedownMove.CounterKnockOut1) vtdc.SetCounterKnockoutStart();
+        else vtdc.SetCounterKnockout2Start();
+        CallLater(move.EndOperation, move.ReleaseSeconds);
+    }
+
+    private void EndTakedown(TakedownMove move)
+    {
+        if (vtdc != null)
+        {
+            if (move == TakedownMove.KnockOut) vtdc.SetKnockoutEnd();
+            else if (move == TakedownMove.CounterKnockOut1) vtdc.SetCounterKnockoutEnd();
+            else vtdc.SetCounterKnockout2End();
+            vtdc.receiveLeftStickInput = true;
+        }
+        saz?.ClearTarget();
     }
 
     // ---- world interactions: blocked areas, water, crates -------------------------------------------------

@@ -45,7 +45,10 @@ public sealed class enemyInSight : Behaviour
         if (go.CompareTag("Enemy"))
         {
             var eai = go.GetComponent<EnemyAI_Alternate>();
-            if (eai is { playerDetected: false } && go.GetComponent<RunCirclesNavMesh>() == null) SetAwake(go, false);
+            // A collider switched off (a takedown strips the victim's capsule) has not walked out: the guard stays
+            // awake, or its knock-out animation and the blow in it would never play.
+            bool walkedOut = other.Enabled && !other.IsBeingDestroyed;
+            if (walkedOut && eai is { playerDetected: false } && go.GetComponent<RunCirclesNavMesh>() == null) SetAwake(go, false);
             playerscript?.enemiesInSight.Remove(go);
         }
         if (go.CompareTag("Pedestrian"))

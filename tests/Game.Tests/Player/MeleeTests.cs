@@ -1,0 +1,137 @@
+using System.Numerics;
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Physics;
+using Shadowstep.Game.Npc.Brain;
+using Shadowstep.Game.Npc.Combat;
+using Shadowstep.Game.Player.Weapons;
+using Shadowstep.Game.World.Props;
+
+namespace Shadowstep.Game.Tests.Player;
+
+/// <summary>The hero's bat, his fists and his throw, against stand-in guards and a prop.</summary>
+public sealed class MeleeTests : IDisposable
+{
+    private readonly HeroWorld _world = new((scene, _) => AddRightFist(scene, scene.Roots.Single(r => r.Name == "Player")));
+
+    // The hero's fist hit box as his template will carry it.
+    private static void AddRightFist(Scene scene, GameObject hero)
+    {
+        var fist = scene.CreateObject("RightFist", hero.Transform);
+        var attach = fist.AddComponent<Shadowstep.Game.Platform.ThirdPerson.JointAttachment>();
+        attach.animator = hero.GetComponent<Shadowstep.Engine.Animation.Animator>();
+        attach.joint = Shadowstep.Engine.Animation.HumanoidJoint.RightForearm;
+        var volume = fist.AddComponent<SphereCollider>();
+        volume.isTrigger = true;
+        volume.radius = 0.12f;
+        var box = fist.AddComponent<Shadowstep.Game.Player.Combat.PunchHitBox>();
+        box.limb = PlayerAttackCheck.HittingObject.rightHand;
+        box.ps = hero.GetComponent<Shadowstep.Game.Player.PlayerScript>();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private PlayerAttackCheck Bat => _world.Script.MeleeWeaponMeshes[0];
+
+    private GameObject Target(string tag, Vector3 at)
+    {
+        var target = _world.Box("Target", at, new Vector3(0.5f, 1.8f, 0.5f), tag);
+        target.AddComponent<HealthManager>().health = 1000;
+        _world.Steps();
+        return target;
+    }
+
+    private GameObject AtTheBat(string tag = "Enemy") => Target(tag, Bat.Transform.Position);
+
+    private static int Health(GameObject target) => target.GetComponent<HealthManager>()!.health;
+
+    private void DrawBat()
+    {
+        Bat.isAvailable = true;
+        _world.Script.NextMeleeWeapon();
+        _world.Steps();
+    }
+
+    [Fact]
+    public void ASwingLandsOnceOnAGuardItRestsAgainstAndOnlyWhileTheWindowIsOpen()
+    {
+        DrawBat();
+        var guard = AtTheBat();
+        guard.AddComponent<EnemyAI_Alternate>();
+        _world.Steps(3);
+        Assert.Equal(1000, Health(guard));
+
+        _world.Script.SetMeleeHittingTrue();
+        _world.Steps(10);
+        Assert.Equal(1000 - Bat.damage, Health(guard));
+        _world.Script.SetMeleeHittingFalse();
+        _world.Runner.RunSeconds(0.5f);
+        _world.Script.SetMeleeHittingTrue();
+        _world.Steps(2);
+        Assert.Equal(1000 - 2 * Bat.damage, Health(guard));
+    }
+
+    [Fact]
+    public void AGuardThatCannotBeHitYetIsNeverTreatedAsAProp()
+    {
+        DrawBat();
+        var guard = AtTheBat();
+        guard.AddComponent<EnemyAI_Alternate>().canBeHit = false;
+        var prop = guard.AddComponent<PropHealth>();
+        _world.Script.SetMeleeHittingTrue();
+        _world.Steps(3);
+        Assert.Equal(1000, Health(guard));
+        Assert.Equal(100f, prop.propHealth);
+    }
+
+    [Fact]
+    public void APropWithItsOwnTagTakesTheBatOncePerSwing()
+    {
+        DrawBat();
+        Bat.targetTags.Add("Prop");
+        var crate = AtTheBat("Prop").AddComponent<PropHealth>();
+        _world.Script.SetMeleeHittingTrue();
+        _world.Steps(5);
+        Assert.Equal(75f, crate.propHealth);
+    }
+
+    [Fact]
+    public void AVolumeOfAnyOtherKindNeverDealsDamage()
+    {
+        DrawBat();
+        Bat.hittingObject = PlayerAttackCheck.HittingObject.rightHand;
+        var guard = AtTheBat();
+        guard.AddComponent<EnemyAI_Alternate>();
+        _world.Script.SetMeleeHittingTrue();
+        _world.Steps(3);
+        Assert.Equal(1000, Health(guard));
+    }
+
+    [Fact]
+    public void AStraightRightLandsTwentyWithoutBloodOncePerBlow()
+    {
+        var guard = Target("Enemy", _world.Hero.Transform.TransformPoint(new Vector3(0.1f, 1.2f, 0.7f)));
+        guard.AddComponent<EnemyAI_Alternate>();
+        _world.Controller.Attack();
+        _world.Runner.RunSeconds(0.6f);
+        Assert.Equal(1000 - 20, Health(guard));
+    }
+
+    [Fact]
+    public void TheThrowStartsStandingOrCrouchedButNotMidSwingAndReleasesTheHero()
+    {
+        _world.Script.animator!.Play("AttackB");
+        _world.Steps();
+        _world.Script.ThrowBladesStart();
+        Assert.False(_world.Script.isAttacking);
+
+        _world.Script.animator.Play("Free Crouch");
+        _world.Steps();
+        _world.Script.ThrowBladesStart();
+        Assert.True(_world.Script.isAttacking);
+        Assert.False(_world.Controller.receiveLeftStickInput);
+        _world.Script.MeleeAttack_Start();
+        _world.Runner.RunSeconds(2.05f);
+        Assert.False(_world.Script.isAttacking);
+        Assert.True(_world.Controller.receiveLeftStickInput);
+    }
+}
