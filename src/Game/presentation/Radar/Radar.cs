@@ -22,6 +22,10 @@ public sealed class Radar : Behaviour, ISceneDataCheck
     public float switchDistance;
     public Transform? helpTransform;
 
+    // Each blip's "radarSprite", found once when the blips are made (finding it by name every step would allocate).
+    private readonly List<GameObject?> _blipSprites = new();
+    private readonly List<GameObject?> _borderSprites = new();
+
     private static readonly int RadarLayer = Layers.NameToLayer("Radar");
     private static readonly int InvisibleLayer = Layers.NameToLayer("Invisible");
 
@@ -38,8 +42,12 @@ public sealed class Radar : Behaviour, ISceneDataCheck
             if (tracked is null || tracked.IsDestroyed) continue;
             var p = tracked.Transform.Position;
             var at = new Vector3(p.X, p.Y + BlipHeight, p.Z);
-            radarObjects.Add(Instantiate(radarPrefab, at, Quaternion.Identity, tracked.Transform));
-            borderObjects.Add(Instantiate(radarPrefab, at, Quaternion.Identity, tracked.Transform));
+            var blip = Instantiate(radarPrefab, at, Quaternion.Identity, tracked.Transform);
+            var border = Instantiate(radarPrefab, at, Quaternion.Identity, tracked.Transform);
+            radarObjects.Add(blip);
+            borderObjects.Add(border);
+            _blipSprites.Add(SpriteOf(blip));
+            _borderSprites.Add(SpriteOf(border));
         }
     }
 
@@ -58,32 +66,36 @@ public sealed class Radar : Behaviour, ISceneDataCheck
             {
                 if (helpTransform != null)
                 {
+                    // Turned to face the blip, its forward is the way from it to the blip, which is worked out here
+                    // once rather than read back through its parents.
+                    var towards = at - helpTransform.Position;
                     helpTransform.LookAt(at);
-                    border.Transform.Position = centre + switchDistance * helpTransform.Forward;
+                    if (towards.LengthSquared() > 1e-12f) border.Transform.Position = centre + switchDistance * Vector3.Normalize(towards);
                 }
-                SetLayer(border, RadarLayer);
-                SetLayer(blip, InvisibleLayer);
+                SetLayer(border, _borderSprites[i], RadarLayer);
+                SetLayer(blip, _blipSprites[i], InvisibleLayer);
             }
             else
             {
-                SetLayer(border, InvisibleLayer);
-                SetLayer(blip, RadarLayer);
+                SetLayer(border, _borderSprites[i], InvisibleLayer);
+                SetLayer(blip, _blipSprites[i], RadarLayer);
             }
         }
     }
 
-    // The blip and its sprite only: looked up by walking the children, as finding by name would allocate every step.
-    private static void SetLayer(GameObject blip, int layer)
+    /// <summary>The blip and its sprite only: what else hangs under a blip keeps its layer.</summary>
+    private static void SetLayer(GameObject blip, GameObject? sprite, int layer)
     {
         blip.Layer = layer;
+        if (sprite is { IsDestroyed: false }) sprite.Layer = layer;
+    }
+
+    private static GameObject? SpriteOf(GameObject blip)
+    {
         var children = blip.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (child.Name != SpriteName) continue;
-            child.Layer = layer;
-            return;
-        }
+            if (children[i].GameObject.Name == SpriteName) return children[i].GameObject;
+        return null;
     }
 
     public void CheckSceneData(SceneDataCheck check)
