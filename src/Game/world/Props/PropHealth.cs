@@ -1,4 +1,5 @@
 using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Events;
 
@@ -8,7 +9,7 @@ namespace Shadowstep.Game.World.Props;
 /// A prop the hero can smash with a melee weapon: each hit takes a quarter of a hundred off, and the hit that
 /// finds it at 0 or below destroys it, once.
 /// </summary>
-public sealed class PropHealth : Behaviour
+public sealed class PropHealth : Behaviour, ISceneDataCheck
 {
     public const float DamagePerHit = 25f;
 
@@ -36,5 +37,18 @@ public sealed class PropHealth : Behaviour
             isDestroyed = true;
             AfterDestroyed.Invoke();
         }
+    }
+
+    /// <summary>Whether hits from this health ever destroy the prop: it sticks for good once a hit leaves it above 0 and at most 1.</summary>
+    public static bool CanBreak(float health)
+    {
+        while (health > 1f) health -= DamagePerHit;
+        return health <= 0f;
+    }
+
+    public void CheckSceneData(SceneDataCheck check)
+    {
+        if (!isDestroyed && !CanBreak(propHealth))
+            check.Warning(nameof(propHealth), $"a prop at {propHealth} can never break: hits leave it above 0 and at most 1, where no hit counts");
     }
 }
