@@ -19,6 +19,8 @@ public sealed class NavAgent : Behaviour
     /// <summary>A move between two steps longer than this was not walking: the path starts again from there.</summary>
     private const float TeleportDistance = 1f;
 
+    private const float ArrivalSlack = 1e-3f;
+
     public float speed = 3.5f;
     public float stoppingDistance;
 
@@ -158,7 +160,9 @@ public sealed class NavAgent : Behaviour
 
         var position = start;
         float budget = MathF.Max(speed, 0f) * deltaTime;
-        float movable = RemainingDistance - stoppingDistance;
+        // A hair past the stopping distance, so that a caller comparing the remaining distance with it sees arrival
+        // rather than a rounding error above it.
+        float movable = RemainingDistance - stoppingDistance + ArrivalSlack;
         budget = MathF.Min(budget, MathF.Max(movable, 0f));
         while (budget > 1e-6f && HasPath)
         {

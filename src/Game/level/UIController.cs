@@ -105,7 +105,7 @@ public sealed class UIController : Behaviour
     public void LevelComplete()
     {
         HideHud();
-        UiTween.Toggle(LevelCompletePanel);
+        OpenResultPanel(LevelCompletePanel);
         int level = Scene.Number;
         if (Prefs.GetInt(PrefKeys.LevelsUnlocked, 0) <= level && level <= PrefKeys.LastLevel - 1)
             Prefs.SetInt(PrefKeys.LevelsUnlocked, level + 1);
@@ -117,10 +117,18 @@ public sealed class UIController : Behaviour
     public void LevelFailed()
     {
         HideHud();
-        UiTween.Toggle(LevelFailedPanel);
+        OpenResultPanel(LevelFailedPanel);
         Ads.ShowInterstitial();
         Ads.ShowLargeBanner();
         SendProgress("Failed", Prefs.GetInt(PrefKeys.LevelsUnlocked, 0));
+    }
+
+    // Several result routines may fall due together (two hits in one frame, a camera and a watcher): the first opens
+    // the panel and the later ones leave it open instead of toggling it shut again.
+    private static void OpenResultPanel(GameObject? panel)
+    {
+        if (panel?.GetComponent<UiTween>() is { IsOpen: true }) return;
+        UiTween.Toggle(panel);
     }
 
     public void LoadNextLevel()

@@ -19,10 +19,12 @@ internal sealed class GuardArena
 {
     private readonly List<(string Name, Vector3 Position, Action<GameObject>? Setup)> _guards = new();
     private readonly Action<Scene, SceneFileLoader>? _extra;
+    private readonly bool _heroSight;
 
-    public GuardArena(Action<GuardArena>? place = null, Action<Scene, SceneFileLoader>? extra = null, int levelEnemies = 3)
+    public GuardArena(Action<GuardArena>? place = null, Action<Scene, SceneFileLoader>? extra = null, int levelEnemies = 3, bool heroSight = false)
     {
         _extra = extra;
+        _heroSight = heroSight;
         Log = new DebugLog(null, keepInMemory: true, echoToConsole: false);
         (Runtime, Loader) = GameSetup.Create(new RuntimeOptions { RethrowHookExceptions = true, RandomSeed = 1, Log = Log });
         place?.Invoke(this);
@@ -36,7 +38,7 @@ internal sealed class GuardArena
     public DebugLog Log { get; }
     public HeadlessRunner Runner { get; }
     public Scene Scene => Runner.Scene;
-    public GameObject Hero => Scene.FindByPath("/Player")!;
+    public GameObject Hero => Manager.player!;
     public HeroController HeroController => Hero.GetComponent<HeroController>()!;
     public PlayerScript HeroScript => Hero.GetComponent<PlayerScript>()!;
     public GameManager Manager => Scene.FindByPath("/GameManager")!.GetComponent<GameManager>()!;
@@ -64,6 +66,7 @@ internal sealed class GuardArena
 
         var hero = Loader.InstantiateTemplate("hero");
         hero.Name = "Player";
+        if (_heroSight) Loader.InstantiateTemplate("hero_sight").Transform.SetParent(hero.Transform, keepWorldPlacement: false);
         scene.Add(hero);
 
         var manager = new GameObject("GameManager");
