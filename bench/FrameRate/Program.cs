@@ -12,7 +12,7 @@ using Shadowstep.Game.Presentation.Atmosphere;
 // Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
 // Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
 // Options: --scene N (one of the game's scenes instead of the sample street), --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
-// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-ui, --no-minimap, --no-world (leave a part out),
+// --buildings N, --figures N (default 60 and 20), --no-shadows, --no-lamps, --no-ui, --no-minimap, --no-world (leave a part out),
 // --no-drawing (step the game without drawing, to tell its own cost from the renderer's),
 // --play SECONDS (a level: wait out its opening, then run the hero about the streets and measure that many seconds of play).
 float? play = OptionText("--play") is { } seconds ? float.Parse(seconds, CultureInfo.InvariantCulture) : null;
@@ -35,9 +35,10 @@ using var window = new DesktopWindow(runtime, new WindowOptions { VSync = false 
 var scene = runtime.LoadSceneNow(level ?? 0);
 // Switches that take one part out, to see what each costs.
 if (args.Contains("--no-shadows") && scene.FindComponent<Light>() is { } sun) sun.shadows = LightShadows.None;
+if (args.Contains("--no-lamps")) foreach (var lamp in scene.FindComponents<PointLight>()) lamp.Enabled = false;
 if (args.Contains("--no-ui")) scene.Find("HUD")!.SetActive(false);
 if (args.Contains("--no-world")) foreach (var name in new[] { "Street", "Guards", "Hero", "Swimmer" }) scene.Find(name)?.SetActive(false);
-if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")!.SetActive(false);
+if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")?.SetActive(false);
 
 // Without the renderer the same loop measures what the game itself costs per frame.
 if (args.Contains("--no-drawing")) runtime.Renderer = null;

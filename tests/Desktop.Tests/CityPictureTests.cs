@@ -1,5 +1,8 @@
 using System.Numerics;
+using Shadowstep.Engine.Animation;
+using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
+using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Game.World.Street;
 
@@ -76,6 +79,48 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
         PlaceHero(plan.Centre(0, 6) + Vector3.UnitY, 0f);
         Assert.True(_runner.Object("/Player").Transform.Position.Y < WaterBasin.SurfaceHeight, "the hero is not down in the water");
         Assert.True(new FileInfo(_game.Shot("city-water")).Length > 20_000);
+    }
+
+    [Fact]
+    public void Figures_side_by_side_and_the_hero_at_a_wall()
+    {
+        Play(1);
+        var hero = _runner.Object("/Player").Transform;
+        PlaceHero(new Vector3(0f, 0f, 0f), 0f);
+        // A guard in uniform and cap, a thug, and passers-by in their own clothes, in a row beside the hero.
+        var row = new (string Template, FigureHeadwear Headwear, Rgba Body, Rgba Legs, Rgba Accent)[]
+        {
+            ("guard", FigureHeadwear.Cap, new(0.16f, 0.22f, 0.4f), new(0.1f, 0.12f, 0.2f), new(0.12f, 0.16f, 0.3f)),
+            ("guard", FigureHeadwear.Beanie, new(0.32f, 0.3f, 0.28f), new(0.2f, 0.22f, 0.3f), new(0.14f, 0.14f, 0.14f)),
+            ("", FigureHeadwear.Hair, new(0.7f, 0.3f, 0.25f), new(0.25f, 0.25f, 0.3f), new(0.3f, 0.18f, 0.1f)),
+            ("", FigureHeadwear.None, new(0.3f, 0.5f, 0.4f), new(0.5f, 0.45f, 0.35f), new(0.2f, 0.2f, 0.2f)),
+        };
+        for (int i = 0; i < row.Length; i++)
+        {
+            var (template, headwear, body, legs, accent) = row[i];
+            var figure = template == "" ? new GameObject("Passer-by") : _game.Loader.InstantiateTemplate(template);
+            // Only the look: their brains would walk them off.
+            foreach (var behaviour in figure.Behaviours.ToList())
+                if (behaviour is not (FigureRenderer or Animator)) behaviour.Enabled = false;
+            var look = figure.GetComponent<FigureRenderer>() ?? figure.AddComponent<FigureRenderer>();
+            (look.headwear, look.bodyColor, look.legColor, look.accentColor) = (headwear, body, legs, accent);
+            figure.Transform.Position = hero.Position + new Vector3(new[] { -2.4f, -1.2f, 1.2f, 2.4f }[i], 0f, 2.5f);
+            figure.Transform.Rotation = Shadowstep.Engine.Mathematics.Angles.FromEuler(0f, 180f, 0f);
+            _runner.Scene.Add(figure);
+        }
+        _runner.Step(3);
+        Assert.True(new FileInfo(_game.Shot("city-figures")).Length > 20_000);
+
+        // Run north at the building across the pavement: he comes to a stop against it rather than running on the spot.
+        var plan = _runner.Scene.FindComponent<StreetPlan>()!;
+        Assert.Equal('B', plan.At(3, 3));
+        PlaceHero(plan.Centre(4, 3) + Vector3.UnitY * 0.2f, 0f);
+        _runner.SetAxis("Vertical", 1f);
+        _runner.RunSeconds(3f);
+        var controller = _runner.Component<Shadowstep.Game.Player.HeroController>("/Player");
+        Assert.True(controller.Speed < 1f, $"the hero runs on against the wall at {controller.Speed:F1} m/s");
+        Assert.True(new FileInfo(_game.Shot("city-hero-at-wall")).Length > 20_000);
+        _runner.SetAxis("Vertical", 0f);
     }
 
     [Theory]

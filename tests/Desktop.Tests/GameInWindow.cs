@@ -1,3 +1,4 @@
+using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Diagnostics;
 using Shadowstep.Engine.Hosting;
@@ -13,12 +14,13 @@ public sealed class GameInWindow : IDisposable
 
     public GameInWindow()
     {
-        (Runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, keepInMemory: true, echoToConsole: false) });
+        (Runtime, Loader) = GameSetup.Create(new RuntimeOptions { DataFolder = _dataFolder, RandomSeed = 1, Log = new DebugLog(null, keepInMemory: true, echoToConsole: false) });
         _window = new DesktopWindow(Runtime, new WindowOptions { VSync = false });
         Runner = new HeadlessRunner(Runtime);
     }
 
     public Runtime Runtime { get; }
+    public SceneFileLoader Loader { get; }
     public HeadlessRunner Runner { get; }
 
     /// <summary>Saves the next frame among the artefacts for a person to look at, and returns where.</summary>

@@ -16,7 +16,8 @@ internal static class FigureSegments
     {
         Span<Matrix4x4> joints = stackalloc Matrix4x4[HumanoidSkeleton.JointCount];
         figure.Pose.ComputeModelSpace(joints);
-        var figureToWorld = Matrix4x4.CreateScale(figure.scale) * figure.Transform.LocalToWorld;
+        // A lean turns the figure about its forward axis, at its feet.
+        var figureToWorld = Matrix4x4.CreateScale(figure.scale) * Matrix4x4.CreateRotationZ(-figure.lean * MathF.PI / 180f) * figure.Transform.LocalToWorld;
         for (int i = 0; i < joints.Length; i++) joints[i] *= figureToWorld;
 
         var round = detail == FigureDetail.Round ? Shape.Capsule : Shape.Box;

@@ -18,6 +18,8 @@ public sealed class FigureRenderer : Behaviour
     public FigureHeadwear headwear = FigureHeadwear.Headband;
     /// <summary>A cloth mask over the lower face, in the body's colour.</summary>
     public bool mask;
+    /// <summary>Degrees the whole figure leans to its right about its feet, as a runner leans into a turn.</summary>
+    public float lean;
     /// <summary>Height relative to the rest skeleton.</summary>
     public float scale = 1f;
     public bool castShadows = true;

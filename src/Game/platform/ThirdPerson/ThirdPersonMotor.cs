@@ -2,6 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
+using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
 
@@ -46,6 +47,7 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
 
     [NotCopied] private RigidBody? _body;
     [NotCopied] private CapsuleCollider? _capsule;
+    [NotCopied] private FigureRenderer? _figure;
     private float _standingHeight;
     private Vector3 _standingCenter;
     private float _rollTimeLeft;
@@ -65,6 +67,7 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     {
         _body = GetComponent<RigidBody>();
         _capsule = GetComponent<CapsuleCollider>();
+        _figure = GetComponent<FigureRenderer>();
         if (_capsule != null)
         {
             _standingHeight = _capsule.height;
@@ -130,6 +133,7 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
         float deflection = direction.Length();
         Speed = isGrounded ? SpeedFor(deflection) : airSpeed * deflection;
         if (deflection > 0.05f) TurnTowards(direction, dt);
+        else if (_figure != null) _figure.lean = MathEx.Lerp(_figure.lean, 0f, Math.Min(1f, dt * 8f));
         var velocity = deflection > 0f ? direction / deflection * Speed : Vector3.Zero;
         if (isGrounded && Speed > 0f) velocity = AlongWalls(velocity);
         SetHorizontalVelocity(velocity, dt);
@@ -174,8 +178,17 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     private void TurnTowards(Vector3 direction, float dt)
     {
         var target = Angles.LookRotation(direction);
+        var before = MathEx.Flatten(Transform.Forward);
         Transform.Rotation = MathEx.RotateTowards(Transform.Rotation, target, rotationSpeed * dt);
+        if (_figure is null || dt <= 0f) return;
+        // Leaning into the turn: the faster he runs and the sharper he turns, the more, up to a runner's lean.
+        var after = MathEx.Flatten(Transform.Forward);
+        float turnRate = MathF.Asin(Math.Clamp(before.X * after.Z - before.Z * after.X, -1f, 1f)) / dt;
+        float lean = Math.Clamp(-turnRate * Speed * 2.2f, -MaxLean, MaxLean);
+        _figure.lean = MathEx.Lerp(_figure.lean, lean, Math.Min(1f, dt * 8f));
     }
+
+    private const float MaxLean = 14f;
 
     private Vector3 Velocity
     {
