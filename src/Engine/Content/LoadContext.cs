@@ -7,6 +7,9 @@ internal sealed class LoadContext(string file, bool isTemplate)
 {
     public string File { get; } = file;
     public bool IsTemplate { get; } = isTemplate;
+
+    /// <summary>A template of several objects: its "/Name" references are found among its own objects.</summary>
+    public bool HoldsSeveral { get; set; }
     public List<GameObject> Roots { get; } = new();
     public List<Action> PendingAssignments { get; } = new();
     /// <summary>The line each object of the file was written on.</summary>

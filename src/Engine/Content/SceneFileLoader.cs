@@ -10,19 +10,23 @@ namespace Shadowstep.Engine.Content;
 /// Loads scene and template files. Objects are built first and their fields set once every object of the file
 /// exists, so references may point forward. Nothing is ignored: an unknown key, component, field, enum member,
 /// path or operation stops the load with the file, line, object and field.
+/// A template holds one object, or several top-level objects ("objects:") that are placed together and refer to
+/// each other by "/Name" paths, as a level's shared hero, camera, manager and interface do.
 /// </summary>
 public sealed class SceneFileLoader
 {
     private static readonly HashSet<string> SceneKeys = new() { "name", "render", "objects" };
-    private static readonly HashSet<string> TemplateKeys = new() { "object" };
+    private static readonly HashSet<string> TemplateKeys = new() { "object", "objects" };
     private static readonly HashSet<string> ObjectKeys = new() { "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly HashSet<string> InstanceKeys = new(ObjectKeys) { "template", "overrides" };
+    private static readonly HashSet<string> GroupInstanceKeys = new() { "template", "overrides" };
     private static readonly HashSet<string> BuilderKeys = new() { "build", "args" };
     private static readonly HashSet<string> ComponentKeys = new() { "type", "enabled" };
-    private static readonly HashSet<string> OverrideKeys = new() { "path", "type", "enabled" };
+    private static readonly HashSet<string> OverrideKeys = new() { "path", "type", "enabled", "add" };
+    private static readonly HashSet<string> PlacementOverrideKeys = new() { "path", "tag", "layer", "active", "position", "rotation", "scale" };
 
     private readonly ComponentTypes _types;
-    private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GameObject[]> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
 
     /// <param name="contentRoot">The content folder holding templates/; the installed one when null.</param>
@@ -67,10 +71,19 @@ public sealed class SceneFileLoader
         scene.AddAll(context.Roots);
     }
 
-    /// <summary>The prototype of a template (content/templates/NAME.yaml), loaded once. Copy it; never change it.</summary>
+    /// <summary>The prototype of a one-object template (content/templates/NAME.yaml), loaded once. Copy it; never change it.</summary>
     public GameObject LoadTemplate(string name) => LoadTemplate(name, null, 0);
 
     internal GameObject LoadTemplate(string name, string? referringFile, long referringLine)
+    {
+        var roots = LoadTemplateRoots(name, referringFile, referringLine);
+        return roots.Length == 1
+            ? roots[0]
+            : throw new ContentLoadException(referringFile ?? Path.Combine(TemplatesFolder, name + ".yaml"), referringLine, null, null,
+                $"template '{name}' holds several objects; place it in a scene's object list");
+    }
+
+    private GameObject[] LoadTemplateRoots(string name, string? referringFile, long referringLine)
     {
         if (_templates.TryGetValue(name, out var cached)) return cached;
         var file = Path.Combine(TemplatesFolder, name + ".yaml");
@@ -88,14 +101,25 @@ public sealed class SceneFileLoader
             var root = ReadDocument(file);
             var context = new LoadContext(file, isTemplate: true);
             CheckKeys(root, TemplateKeys, context, null);
-            var objectNode = root.Children.FirstOrDefault(e => e.Key() == "object").Value
-                ?? throw context.Error(root.Line(), null, null, "a template file has one 'object'");
-            var built = BuildEntry(objectNode, null, context, new ValueReader(this, context)).ToList();
-            if (built.Count != 1) throw context.Error(objectNode.Line(), null, null, "a template's object must be a single object");
-            context.Roots.Add(built[0]);
+            if (root.Children.Count != 1) throw context.Error(root.Line(), null, null, "a template file has one 'object' or a list of 'objects'");
+            var (key, node) = (root.Children[0].Key(), root.Children[0].Value);
+            var reader = new ValueReader(this, context);
+            if (key == "object")
+            {
+                var built = BuildEntry(node, null, context, reader).ToList();
+                if (built.Count != 1) throw context.Error(node.Line(), null, null, "a template's object must be a single object");
+                context.Roots.Add(built[0]);
+            }
+            else
+            {
+                foreach (var entry in Sequence(node, context, null, "objects")) context.Roots.AddRange(BuildEntry(entry, null, context, reader));
+                if (context.Roots.Count == 0) throw context.Error(node.Line(), null, "objects", "a template holds at least one object");
+            }
+            context.HoldsSeveral = key == "objects";
             Finish(context);
-            _templates[name] = built[0];
-            return built[0];
+            var roots = context.Roots.ToArray();
+            _templates[name] = roots;
+            return roots;
         }
         finally
         {
@@ -141,9 +165,11 @@ public sealed class SceneFileLoader
             return RunBuilder(map, context);
         }
         bool isInstance = map.Children.Any(e => e.Key() == "template");
+        var prototype = isInstance ? Prototype(map, context) : null;
+        if (prototype is { Length: > 1 }) return PlaceGroup(map, prototype, parent, context, reader);
         var intendedPath = (parent?.Path ?? "") + "/" + (Text(map, "name", context) ?? Text(map, "template", context) ?? "GameObject");
         CheckKeys(map, isInstance ? InstanceKeys : ObjectKeys, context, intendedPath);
-        var go = isInstance ? Instantiate(map, context) : new GameObject(Text(map, "name", context) ?? "GameObject");
+        var go = prototype != null ? ObjectCloner.Clone(prototype[0]) : new GameObject(Text(map, "name", context) ?? "GameObject");
         if (isInstance && Text(map, "name", context) is { } rename) go.Name = rename;
         if (parent != null) go.Transform.AttachInitial(parent);
         context.Lines[go] = map.Line();
@@ -163,18 +189,31 @@ public sealed class SceneFileLoader
                         BuildEntry(child, go.Transform, context, reader).ToList();
                     break;
                 case "overrides":
-                    foreach (var o in Sequence(entry.Value, context, path, "overrides")) ApplyOverride(o, go, context, reader, path);
+                    foreach (var o in Sequence(entry.Value, context, path, "overrides")) ApplyOverride(o, [go], grouped: false, context, reader, path);
                     break;
             }
         }
         return new[] { go };
     }
 
-    private GameObject Instantiate(YamlMappingNode map, LoadContext context)
+    private GameObject[] Prototype(YamlMappingNode map, LoadContext context)
     {
         var name = Text(map, "template", context)!;
         var line = map.Children.First(e => e.Key() == "template").Value.Line();
-        return ObjectCloner.Clone(LoadTemplate(name, context.File, line));
+        return LoadTemplateRoots(name, context.File, line);
+    }
+
+    /// <summary>Copies of a template of several objects, each a top-level object, with the overrides reaching them by "Name/child/path".</summary>
+    private IEnumerable<GameObject> PlaceGroup(YamlMappingNode map, GameObject[] prototype, Transform? parent, LoadContext context, ValueReader reader)
+    {
+        var name = Text(map, "template", context)!;
+        if (parent != null) throw context.Error(map.Line(), parent.Path, "template", $"template '{name}' holds several objects and stands at the top level");
+        CheckKeys(map, GroupInstanceKeys, context, "(template " + name + ")");
+        var copies = ObjectCloner.Clone(prototype);
+        foreach (var entry in map.Children)
+            if (entry.Key() == "overrides")
+                foreach (var o in Sequence(entry.Value, context, null, "overrides")) ApplyOverride(o, copies, grouped: true, context, reader, "(template " + name + ")");
+        return copies;
     }
 
     private IEnumerable<GameObject> RunBuilder(YamlMappingNode map, LoadContext context)
@@ -231,16 +270,49 @@ public sealed class SceneFileLoader
         SetComponentFields(component, map, go, context, reader, path, ComponentKeys);
     }
 
-    private void ApplyOverride(YamlNode node, GameObject instance, LoadContext context, ValueReader reader, string path)
+    /// <summary>
+    /// Changes an object of a placed template: a component's fields ({ path, type, fields... }), a new component
+    /// ({ path, type, add: true, fields... }) or, without a type, its placement ({ path, position, rotation, ... }).
+    /// </summary>
+    private void ApplyOverride(YamlNode node, GameObject[] instance, bool grouped, LoadContext context, ValueReader reader, string path)
     {
         if (node is not YamlMappingNode map) throw context.Error(node.Line(), path, "overrides", "expected { path, type, fields... }");
         var targetPath = Text(map, "path", context) ?? throw context.Error(map.Line(), path, "overrides", "an override needs a 'path'");
-        var target = instance.Transform.Find(targetPath)?.GameObject
-            ?? throw context.Error(map.Line(), path, "path", $"the template has no object '{targetPath}'");
-        var type = ReadComponentType(map, context, target.Transform.Path);
-        var component = target.Behaviours.FirstOrDefault(b => b.GetType() == type)
-            ?? throw context.Error(map.Line(), target.Transform.Path, "type", $"'{targetPath}' has no component {type.Name} to override");
-        SetComponentFields(component, map, target, context, reader, target.Transform.Path, OverrideKeys);
+        var target = FindInInstance(instance, grouped, targetPath)
+            ?? throw context.Error(map.Line(), path, "path",
+                $"the template has no object '{targetPath}'{Spelling.Hint(targetPath, InstancePaths(instance, grouped))}");
+        var targetObjectPath = target.Transform.Path;
+        if (!map.Children.Any(e => e.Key() == "type"))
+        {
+            CheckKeys(map, PlacementOverrideKeys, context, targetObjectPath, " (a component's fields follow its 'type')");
+            ApplyPlacement(map, target, context, reader, targetObjectPath);
+            return;
+        }
+        var type = ReadComponentType(map, context, targetObjectPath);
+        var addNode = map.Children.FirstOrDefault(e => e.Key() == "add").Value;
+        bool add = addNode != null && (bool)reader.Read(addNode, typeof(bool), targetObjectPath, "add", target)!;
+        var component = add
+            ? target.AddComponent(type)
+            : target.Behaviours.FirstOrDefault(b => b.GetType() == type)
+                ?? throw context.Error(map.Line(), targetObjectPath, "type", $"'{targetPath}' has no component {type.Name} to override (add it with 'add: true')");
+        SetComponentFields(component, map, target, context, reader, targetObjectPath, OverrideKeys);
+    }
+
+    private static GameObject? FindInInstance(GameObject[] instance, bool grouped, string path)
+    {
+        if (!grouped) return instance[0].Transform.Find(path)?.GameObject;
+        var parts = path.Split('/', 2);
+        var root = instance.FirstOrDefault(r => r.Name == parts[0]);
+        return parts.Length == 1 ? root : root?.Transform.Find(parts[1])?.GameObject;
+    }
+
+    private static IEnumerable<string> InstancePaths(GameObject[] instance, bool grouped)
+    {
+        static IEnumerable<string> Below(Transform t, string prefix) =>
+            t.Children.SelectMany(c => Below(c, prefix + c.GameObject.Name + "/").Prepend(prefix + c.GameObject.Name));
+        return grouped
+            ? instance.SelectMany(r => Below(r.Transform, r.Name + "/").Prepend(r.Name))
+            : Below(instance[0].Transform, "");
     }
 
     private Type ReadComponentType(YamlMappingNode map, LoadContext context, string path)
@@ -260,14 +332,14 @@ public sealed class SceneFileLoader
         context.PendingAssignments.Add(() => reader.AssignMembers(component, map, path, owner, handled));
     }
 
-    private static void CheckKeys(YamlMappingNode map, ISet<string> allowed, LoadContext context, string? path)
+    private static void CheckKeys(YamlMappingNode map, ISet<string> allowed, LoadContext context, string? path, string advice = "")
     {
         foreach (var entry in map.Children)
         {
             if (entry.Key is not YamlScalarNode) throw context.Error(entry.Key.Line(), path, null, "keys are plain names");
             var key = entry.Key();
             if (!allowed.Contains(key))
-                throw context.Error(entry.Key.Line(), path, key, $"unknown key '{key}'{Spelling.Hint(key, allowed)}");
+                throw context.Error(entry.Key.Line(), path, key, $"unknown key '{key}'{Spelling.Hint(key, allowed)}{advice}");
         }
     }
 

@@ -225,7 +225,7 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             return root.Transform.Find(path[2..])?.GameObject ?? throw fail($"no object '{path}' under '{root.Name}'");
         }
         if (!path.StartsWith('/')) throw fail($"a reference starts with '/', './' or 'template:'; found '{path}'");
-        if (context.IsTemplate) throw fail("a template can only refer inside itself ('./...'); scene objects are found at run time");
+        if (context.IsTemplate && !context.HoldsSeveral) throw fail("a template can only refer inside itself ('./...'); scene objects are found at run time");
         var parts = path[1..].Split('/', 2);
         foreach (var root in context.Roots)
         {
@@ -234,7 +234,7 @@ internal sealed class ValueReader(SceneFileLoader loader, LoadContext context)
             var found = root.Transform.Find(parts[1]);
             if (found != null) return found.GameObject;
         }
-        throw fail($"no object '{path}' in this scene");
+        throw fail($"no object '{path}' in this {(context.IsTemplate ? "template" : "scene")}");
     }
 
     private EventList ReadEventList(YamlNode node, string objectPath, string field, GameObject owner)

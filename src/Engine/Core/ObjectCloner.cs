@@ -16,14 +16,18 @@ public static class ObjectCloner
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>A copy of the tree, outside any scene.</summary>
-    public static GameObject Clone(GameObject original)
+    public static GameObject Clone(GameObject original) => Clone([original])[0];
+
+    /// <summary>Copies of several trees made together, so references between them point between the copies.</summary>
+    public static GameObject[] Clone(IReadOnlyList<GameObject> originals)
     {
         var objects = new Dictionary<GameObject, GameObject>();
         var behaviours = new Dictionary<Behaviour, Behaviour>();
-        var copy = CopyStructure(original, null, objects, behaviours);
+        var copies = new GameObject[originals.Count];
+        for (int i = 0; i < copies.Length; i++) copies[i] = CopyStructure(originals[i], null, objects, behaviours);
         var map = new CloneMap(objects, behaviours);
         foreach (var (source, target) in behaviours) CopyFields(source, target, map);
-        return copy;
+        return copies;
     }
 
     private static GameObject CopyStructure(GameObject source, Transform? parent, Dictionary<GameObject, GameObject> objects,

@@ -25,6 +25,17 @@ public sealed class SceneFileLoaderTests : IDisposable
                   components:
                     - { type: Lamp, neighbour: ".#Lamp", label: head }
             """);
+        Write("templates/gatehouse.yaml", """
+            objects:
+              - name: Keeper
+                components:
+                  - type: Lamp
+                    target: /Gate
+                    neighbour: /Gate/Head#Lamp
+                    onSwitch: [{ target: "/Gate/Head#Lamp", call: Switch, arg: 1 }]
+              - template: streetlamp
+                name: Gate
+            """);
     }
 
     public void Dispose()
@@ -162,6 +173,57 @@ public sealed class SceneFileLoaderTests : IDisposable
         Assert.Contains("not valid YAML", e.Message);
         Assert.EndsWith("scene.yaml", e.File);
         Assert.InRange(e.Line, atOrAfterLine, yaml.Split('\n').Length);
+    }
+
+    [Fact]
+    public void A_template_of_several_objects_places_them_together_and_takes_overrides_deep_inside()
+    {
+        var scene = Load("""
+            objects:
+              - name: Door
+              - template: gatehouse
+                overrides:
+                  - { path: Keeper, rotation: [0, 90, 0] }
+                  - { path: Gate/Head, type: Lamp, label: gate, target: /Door }
+                  - { path: Keeper, type: Lamp, add: true, bulbs: 7 }
+            """);
+        var keeper = scene.Find("Keeper")!;
+        var gate = scene.Find("Gate")!;
+        var head = gate.Transform.Find("Head")!.GetComponent<Lamp>()!;
+        var lamps = keeper.GetComponents<Lamp>();
+
+        Assert.Equal(2, lamps.Count);
+        Assert.Same(gate, lamps[0].target);
+        Assert.Same(head, lamps[0].neighbour);
+        Assert.Equal(7, lamps[1].bulbs);
+        Assert.Equal(90f, keeper.Transform.EulerAngles.Y, 2);
+        Assert.Equal(("gate", "Door"), (head.label, head.target!.Name));
+        lamps[0].onSwitch.Invoke();
+        Assert.Equal(1, head.switched);
+    }
+
+    [Theory]
+    [InlineData("- { path: Gate/Haed, type: Lamp, label: x }", "no object 'Gate/Haed'", "did you mean 'Gate/Head'")]
+    [InlineData("- { path: Gate/Head, type: Lamp, lable: x }", "has no field 'lable'", "object '/Gate/Head'")]
+    [InlineData("- { path: Gate/Head, type: Lamb }", "no component 'Lamb'", "object '/Gate/Head'")]
+    [InlineData("- { path: Keeper, rotaton: [0, 1, 0] }", "unknown key 'rotaton'", "did you mean 'rotation'")]
+    [InlineData("- { path: Keeper, type: Lamp, add: maybe }", "expected true or false", "field 'add'")]
+    public void A_misspelt_override_of_a_template_of_several_objects_is_an_error_at_its_line(string entry, string problem, string where)
+    {
+        var e = Assert.Throws<ContentLoadException>(() => Load($"objects:\n  - template: gatehouse\n    overrides:\n      {entry}\n"));
+        Assert.Contains(problem, e.Message);
+        Assert.Contains(where, e.Message);
+        Assert.EndsWith("scene.yaml", e.File);
+        Assert.Equal(4, e.Line);
+    }
+
+    [Fact]
+    public void A_template_of_several_objects_stands_only_at_the_top_and_has_no_name_of_its_own()
+    {
+        Assert.Contains("stands at the top level",
+            Assert.Throws<ContentLoadException>(() => Load("objects:\n  - name: A\n    children:\n      - template: gatehouse\n")).Message);
+        Assert.Contains("unknown key 'name'",
+            Assert.Throws<ContentLoadException>(() => Load("objects:\n  - template: gatehouse\n    name: B\n")).Message);
     }
 
     [Fact]

@@ -1,0 +1,95 @@
+using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Events;
+using Shadowstep.Engine.UI;
+using Shadowstep.Game.Player;
+
+namespace Shadowstep.Game.Tests.Level;
+
+/// <summary>Every level's on-screen buttons call the same hero, interface and manager operations, and the hero holds the same controls.</summary>
+public sealed class LevelWiringTests
+{
+    private static readonly string[] SharedButtonCalls =
+    {
+        "/UIController/HUD/Controls/AttackButton onClick /Player#HeroController.Attack",
+        "/UIController/HUD/Controls/CrouchButton onClick /Player#HeroController.Crouch",
+        "/UIController/HUD/Controls/FireButton onPress /Player#PlayerScript.Firing",
+        "/UIController/HUD/Controls/FireButton onRelease /Player#PlayerScript.StopFiring",
+        "/UIController/HUD/Controls/GunButton onClick /Player#HeroController.SetEquipGun",
+        "/UIController/HUD/Controls/GunButton onClick /Player#HeroController.SetUnEqiupGun",
+        "/UIController/HUD/Controls/GunButton onClick /Player#PlayerScript.Equip_Unequip_Gun",
+        "/UIController/HUD/Controls/JumpButton onClick /Player#HeroController.Jump",
+        "/UIController/HUD/Controls/NextWeaponButton onClick /Player#PlayerScript.NextMeleeWeapon",
+        "/UIController/HUD/Controls/PauseButton onClick /Player#HeroController.PauseGame(0)",
+        "/UIController/HUD/Controls/PauseButton onClick /UIController#UIController.PauseGame",
+        "/UIController/HUD/Controls/RollButton onClick /Player#HeroController.Roll",
+        "/UIController/HUD/Controls/WalkRunButton onClick /Player#HeroController.WalkRun",
+        "/UIController/HUD/Controls/WeaponAttackButton onClick /Player#PlayerScript.SpecialMeleeAttack",
+        "/UIController/LevelCompletePanel/MainMenuButton onClick /UIController#UIController.GoToMainMenu",
+        "/UIController/LevelCompletePanel/NextButton onClick /UIController#UIController.LoadNextLevel",
+        "/UIController/LevelCompletePanel/RestartButton onClick /UIController#UIController.Restart",
+        "/UIController/LevelFailedPanel/MainMenuButton onClick /UIController#UIController.GoToMainMenu",
+        "/UIController/LevelFailedPanel/RestartButton onClick /UIController#UIController.Restart",
+        "/UIController/PausePanel/MainMenuButton onClick /UIController#UIController.GoToMainMenu",
+        "/UIController/PausePanel/RestartButton onClick /UIController#UIController.Restart",
+        "/UIController/PausePanel/ResumeButton onClick /Player#HeroController.PauseGame(1)",
+        "/UIController/PausePanel/ResumeButton onClick /UIController#UIController.ResumeGame",
+        "/UIController/TutorialIntroPanel/GotItButton onClick /UIController/TutorialIntroPanel#UiTween.Toggle",
+        "/UIController/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
+    };
+
+    // Only the first level reports the start of play when its tutorial is closed.
+    private const string FirstLevelStartCall = "/UIController/TutorialIntroPanel/GotItButton onClick /GameManager#AnalyticsCallings.LevelStartCall";
+
+    private static readonly string[] HeroControls =
+    {
+        "HeroController.joystick /UIController/HUD/Controls/Stick#TouchStick",
+        "HeroController.hud /UIController/HUD/HeroHUD#ThirdPersonHud",
+        "PlayerScript.Attack_Button /UIController/HUD/Controls/AttackButton",
+        "PlayerScript.SpecialAttack_Button /UIController/HUD/Controls/TakedownButton",
+        "PlayerScript.CrouchButton /UIController/HUD/Controls/CrouchButton",
+        "PlayerScript.switchMelee /UIController/HUD/Controls/NextWeaponButton",
+        "PlayerScript.MeleeAttack_Butt /UIController/HUD/Controls/WeaponAttackButton",
+        "PlayerScript.FireButtons /UIController/HUD/Controls/FireButton",
+    };
+
+    public static TheoryData<int> Levels => new() { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void TheButtonsReachTheHeroAndTheInterfaceAsTheyAlwaysHave(int level)
+    {
+        using var run = new GameRun();
+        run.Runner.Load(level);
+
+        var expected = level == 1 ? SharedButtonCalls.Append(FirstLevelStartCall) : SharedButtonCalls;
+        var calls = run.Scene.FindComponents<UiButton>(includeInactive: true)
+            .SelectMany(b => Calls(b, "onClick", b.onClick).Concat(Calls(b, "onPress", b.onPress)).Concat(Calls(b, "onRelease", b.onRelease)));
+        Assert.Equal(expected.Order(StringComparer.Ordinal), calls.Order(StringComparer.Ordinal));
+
+        var hero = run.Runner.Object("/Player");
+        var controller = hero.GetComponent<HeroController>()!;
+        var script = hero.GetComponent<PlayerScript>()!;
+        Assert.Equal(HeroControls, new[]
+        {
+            $"HeroController.joystick {Describe(controller.joystick)}",
+            $"HeroController.hud {Describe(controller.hud)}",
+            $"PlayerScript.Attack_Button {Describe(script.Attack_Button)}",
+            $"PlayerScript.SpecialAttack_Button {Describe(script.SpecialAttack_Button)}",
+            $"PlayerScript.CrouchButton {Describe(script.CrouchButton)}",
+            $"PlayerScript.switchMelee {Describe(script.switchMelee)}",
+            $"PlayerScript.MeleeAttack_Butt {Describe(script.MeleeAttack_Butt)}",
+            $"PlayerScript.FireButtons {string.Join(", ", script.FireButtons.Select(Describe))}",
+        });
+    }
+
+    private static IEnumerable<string> Calls(UiButton button, string list, EventList calls) =>
+        calls.Calls.Select(c => $"{button.Transform.Path} {list} {Describe(c.Target)}.{c.Operation}{(c.HasArgument ? $"({c.Argument})" : "")}");
+
+    private static string Describe(object? target) => target switch
+    {
+        Behaviour b => $"{b.Transform.Path}#{b.GetType().Name}",
+        GameObject go => go.Transform.Path,
+        null => "(none)",
+        _ => target.ToString()!,
+    };
+}
