@@ -58,12 +58,38 @@ public sealed class GameSoundTests : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Plays a short tone straight into the scene between frames and returns when: its delay in the recording is what
+    /// the sound server, the card and the recorder add, against which a game sound's delay is measured in frames.
+    /// </summary>
+    private long Marker()
+    {
+        var speaker = _sound.Runner.Scene.CreateObject("Marker").AddComponent<AudioSource>();
+        speaker.spatial = false;
+        long at = _sound.Now;
+        speaker.PlayOneShot(Tone(0.1f));
+        _sound.Play(0.4);
+        return at;
+    }
+
+    /// <summary>Frames of the game between an action and its sound, beyond the output path's own delay.</summary>
+    private double FramesLate(Recording recording, long marker, long action, float level)
+    {
+        double path = Delay(recording, marker, 0.01f), delay = Delay(recording, action, level);
+        _output.WriteLine($"the output path takes {path:0} ms; the sound came {delay:0} ms after the action");
+        return (delay - path) / FrameMs;
+    }
+
+    /// <summary>Stops the menu's music, so that a single sound can be told apart in the recording.</summary>
+    private void StopMusic() => _sound.Runner.Component<AudioSource>("/Music").Stop();
+
     [Fact]
     public void A_voice_starts_and_stops_without_a_click_and_within_a_frame_or_two()
     {
         if (!ServerPlays()) return;
         var runner = _sound.Runner;
         runner.Load(0);
+        StopMusic();
         _sound.StartRecording();
         _sound.Play(1.0);
         var speaker = runner.Scene.CreateObject("Speaker").AddComponent<AudioSource>();
@@ -99,16 +125,42 @@ public sealed class GameSoundTests : IDisposable
         runner.Runtime.Prefs.SetInt(PrefKeys.RatePanel, 1);     // no rate-us panel over the buttons
         runner.Load(0);
         Assert.True(runner.RunUntil(() => runner.IsShown("/Mainmenu/LSPanel/BackButton"), 15f));
+        StopMusic();
         runner.RunSeconds(1f);
         _sound.StartRecording();
-        _sound.Play(0.5);
+        _sound.Play(0.3);
+        long marker = Marker();
+        // A button acts when the pointer comes up over it.
+        runner.PressButton("/Mainmenu/LSPanel/BackButton");
         long pressed = _sound.Now;
-        Assert.True(runner.ClickButton("/Mainmenu/LSPanel/BackButton"));
+        runner.ReleaseButton();
+        Assert.True(runner.RunUntil(() => runner.IsShown("/Mainmenu/MMPanel"), 3f), "the press did not reach the button");
         _sound.Play(0.5);
         var recording = _sound.StopRecording();
 
-        double delay = Delay(recording, pressed, 0.02f);
-        _output.WriteLine($"the click came {delay:0} ms after the press");
-        Assert.InRange(delay, 0, 2 * FrameMs + OutputDelayMs);
+        Assert.InRange(FramesLate(recording, marker, pressed, 0.02f), -0.5, 2);
+    }
+
+    [Fact]
+    public void The_menu_plays_its_music_from_start_up()
+    {
+        if (!ServerPlays()) return;
+        var runner = _sound.Runner;
+        _sound.StartRecording();
+        runner.Load(0);
+        _sound.Play(4);
+        var recording = _sound.StopRecording();
+        var file = Artefacts.PathFor("menu-music.wav");
+        recording.Save(file);
+        _output.WriteLine(recording.LoudnessPerSecond());
+
+        // Rendering the theme takes a moment after the load; from then on every second holds music in both ears.
+        int from = recording.Onset(0, 0.01f);
+        Assert.True(from >= 0 && from < Recording.FramesOf(1.5), "the music did not start");
+        for (int second = from; second + Recording.Rate <= recording.Frames; second += Recording.Rate)
+        {
+            Assert.InRange(recording.Rms(second, second + Recording.Rate, recording.Left), 0.02, 0.5);
+            Assert.InRange(recording.Rms(second, second + Recording.Rate, recording.Right), 0.02, 0.5);
+        }
     }
 }

@@ -112,7 +112,8 @@ public sealed class AudioMixer
 
     private static void Mix(ref Slot slot, Span<float> stereo, int frames)
     {
-        var samples = slot.Clip!.Samples;
+        if (!slot.Clip!.IsReady) return;   // waits, silent, for its samples
+        var samples = slot.Clip.Samples;
         int length = samples.Length;
         for (int f = 0; f < frames; f++)
         {

@@ -38,8 +38,8 @@ public static class SoundLibrary
     {
         var file = FileOf(name);
         if (File.Exists(file)) return WaveFile.Read(name, File.ReadAllBytes(file));
-        Recipes(runtime).TryGet(name, out var parts);
-        return SoundSynth.Render(name, parts);
+        Recipes(runtime).TryGet(name, out var recipe);
+        return SoundSynth.Start(name, recipe);
     }
 
     private static SoundRecipes Recipes(Runtime? runtime) =>

@@ -52,10 +52,10 @@ public class SoundLoadingTests
               - { wave: sine, freq: [200, 100], length: 0.1, repeat: 3, every: 0.2 }
               - { wave: noise, length: 0.3, delay: 0.1, lowpass: 0.2 }
             """, "sounds.yaml");
-        Assert.True(recipes.TryGet("knock", out var parts));
-        var first = SoundSynth.Render("knock", parts);
+        Assert.True(recipes.TryGet("knock", out var recipe));
+        var first = SoundSynth.Render("knock", recipe);
         Assert.Equal(0.5f, first.Length, 0.001f);
-        Assert.Equal(first.Samples, SoundSynth.Render("knock", parts).Samples);
+        Assert.Equal(first.Samples, SoundSynth.Render("knock", recipe).Samples);
         Assert.Contains(first.Samples, s => MathF.Abs(s) > 0.2f);
         Assert.All(first.Samples, s => Assert.InRange(s, -1f, 1f));
     }
@@ -114,7 +114,9 @@ public class SoundLoadingTests
         foreach (var name in names)
         {
             Assert.True(SoundLibrary.TryGet(null, name, out var clip));
-            Assert.InRange(clip.Length, 0.01f, 5f);
+            // Effects are short; music and ambience loop for longer.
+            Assert.InRange(clip.Length, 0.01f, name.StartsWith("bed_") || name.StartsWith("tension_") || name.StartsWith("amb_") || name == "menu_theme" ? 60f : 5f);
+            Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         }
         Assert.False(SoundLibrary.TryGet(null, "gunshto", out _));
     }

@@ -14,6 +14,7 @@ using Shadowstep.Game.Npc.Combat;
 using Shadowstep.Game.Npc.Perception;
 using Shadowstep.Game.Npc.Waypoints;
 using Shadowstep.Game.Platform.NpcDriving;
+using Shadowstep.Game.Sound.Music;
 
 namespace Shadowstep.Game.Npc.Brain;
 
@@ -22,7 +23,7 @@ namespace Shadowstep.Game.Npc.Brain;
 /// the attack its weapon calls for in range, passes the alarm to its partners, takes hits, dies and counts the kill.
 /// Speeds are shares of <see cref="runSpeed"/>: a hunter closes in at <see cref="HuntShare"/> of a run.
 /// </summary>
-public sealed class EnemyAI_Alternate : Behaviour, ISceneDataCheck
+public sealed class EnemyAI_Alternate : Behaviour, ISceneDataCheck, IHeroHunter
 {
     public enum NPC_STATE { Idle_Watch = 0, Player_Detected = 1, Patrolling = 2 }
     public enum OPTIMIZED_AI { YES = 0, NO = 1 }
@@ -53,6 +54,9 @@ public sealed class EnemyAI_Alternate : Behaviour, ISceneDataCheck
     public string startAnim = "";
     public bool levelFailIfKilled;
     public bool isDead;
+
+    /// <summary>The music's tension follows the guards that hunt the hero.</summary>
+    public bool HuntsHero => playerDetected && !isDead;
     public ATTACK_TYPE Current_Attack_Type = ATTACK_TYPE.HandToHand;
     public GameObject? bloodParticle;
     public GameObject? bloodSplash_Ground;
@@ -192,6 +196,7 @@ public sealed class EnemyAI_Alternate : Behaviour, ISceneDataCheck
         if (isDead) return;
         NPCState = NPC_STATE.Player_Detected;
         playerDetected = true;
+        HeroDetection.Of(Scene).Detected(this);
         GameObject.Tag = "Enemy";
         animator?.SetBool("StartAnim", false);
         if (_body != null) _body.isKinematic = false;
