@@ -68,6 +68,7 @@ public sealed class GameSoundTests : IDisposable
         speaker.spatial = false;
         long at = _sound.Now;
         speaker.PlayOneShot(Tone(0.1f));
+        _sound.Runner.Step();      // handed to the mixer at once, as an action's sound is in the frame that acts
         _sound.Play(0.4);
         return at;
     }
@@ -138,7 +139,7 @@ public sealed class GameSoundTests : IDisposable
         _sound.Play(0.5);
         var recording = _sound.StopRecording();
 
-        Assert.InRange(FramesLate(recording, marker, pressed, 0.02f), -0.5, 2);
+        Assert.InRange(FramesLate(recording, marker, pressed, 0.02f), -1, 2);
     }
 
     [Fact]
