@@ -1,6 +1,7 @@
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Hosting;
 
 namespace Shadowstep.Bench;
 

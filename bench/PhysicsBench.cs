@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Platform.NpcDriving;

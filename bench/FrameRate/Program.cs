@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Shadowstep.Desktop;
-using Shadowstep.Desktop.Sample;
+using Shadowstep.Samples;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.FrameRate;

@@ -1,5 +1,6 @@
 using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Hosting;
 using Shadowstep.Game.World.Street;
 
 namespace Shadowstep.Game;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Shadowstep.Desktop.Sample;
+using Shadowstep.Samples;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.UI;
 

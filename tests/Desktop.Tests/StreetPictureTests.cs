@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Shadowstep.Desktop.Sample;
+using Shadowstep.Samples;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;

@@ -1,4 +1,4 @@
-using Shadowstep.Desktop.Sample;
+using Shadowstep.Samples;
 
 namespace Shadowstep.Desktop.Tests;
 

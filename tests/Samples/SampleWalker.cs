@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 /// <summary>Walks the sample hero with the stick axes, relative to the camera, walking or running by how far the stick is pushed.</summary>
 public sealed class SampleWalker : Behaviour

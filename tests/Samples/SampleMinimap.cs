@@ -2,7 +2,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.UI;
 
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 /// <summary>
 /// The sample's minimap: its camera hangs over the target, and the picture it draws is painted at the top

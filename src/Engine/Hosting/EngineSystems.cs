@@ -1,9 +1,10 @@
 using Shadowstep.Engine.Animation;
 using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.Physics;
 
-namespace Shadowstep.Engine.Core;
+namespace Shadowstep.Engine.Hosting;
 
 /// <summary>The standard per-scene systems. A host calls <see cref="Install"/> once, before loading a scene.</summary>
 public static class EngineSystems

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 /// <summary>Orbits its target with the "Mouse X" / "Mouse Y" axes (right-button drag, right stick).</summary>
 public sealed class SampleOrbitCamera : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Animation;
 
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 /// <summary>
 /// Hand-set poses for the sample street, whose figures have no animator. Joint rotations follow the

@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Rendering;
 
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 /// <summary>Loops one of the sample poses on its figure.</summary>
 public sealed class PosePlayer : Behaviour

@@ -1,4 +1,4 @@
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 public enum SampleClip
 {

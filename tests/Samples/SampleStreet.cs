@@ -7,12 +7,12 @@ using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform.Touch;
 using Shadowstep.Game.Platform.Tween;
 
-namespace Shadowstep.Desktop.Sample;
+namespace Shadowstep.Samples;
 
 /// <summary>
 /// A street built in code: road, pavements, lit buildings, lamps, a pond, posed figures, a minimap and an
-/// in-level HUD with a panel. It is what the window opens while no scene files are registered, and what the
-/// window test and the frame-rate benchmark draw.
+/// in-level HUD with a panel: a fixed scene, independent of the game's scene files, that window tests and the
+/// frame-rate benchmark register and draw.
 /// </summary>
 public static class SampleStreet
 {
