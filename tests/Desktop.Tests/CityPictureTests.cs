@@ -72,6 +72,19 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     }
 
     [Fact]
+    public void The_dusk_sky_shows_the_moon_over_the_roofs()
+    {
+        Play(1);
+        PlaceHero(Vector3.Zero, 0f);
+        var camera = _runner.Component<Shadowstep.Game.Platform.ThirdPerson.ThirdPersonCamera>("/PlayerCamera");
+        camera.pitch = camera.minPitch;
+        _runner.Step(3);
+        using var frame = new FramePicture(_game.Shot("city-sky"));
+        static bool Moonlight(Raylib_cs.Color c) => c.R > 225 && c.G > 225 && c.B > 205;
+        Assert.True(frame.Count(0, 0, frame.Width, frame.Height / 2, Moonlight) > 100, "no moon in the sky");
+    }
+
+    [Fact]
     public void The_hero_in_the_river()
     {
         Play(7);

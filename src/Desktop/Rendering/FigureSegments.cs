@@ -62,8 +62,8 @@ internal static class FigureSegments
             case FigureHeadwear.Headband:
                 Part(into, Shape.Box, head, new(0.235f, 0.05f, 0.255f), new(0, 0.2f, 0), accent, shadows: false);
                 // The knot's two tails, trailing behind.
-                Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.2f), new(0.03f, 0.19f, -0.21f), accent, shadows: false);
-                Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.17f), new(-0.03f, 0.17f, -0.2f), accent, shadows: false);
+                Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.22f), new(0.03f, 0.16f, -0.22f), accent, shadows: false);
+                Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.18f), new(-0.03f, 0.13f, -0.2f), accent, shadows: false);
                 break;
             case FigureHeadwear.Cap:
                 Part(into, Shape.Box, head, new(0.24f, 0.08f, 0.26f), new(0, 0.27f, 0), accent, shadows: false);

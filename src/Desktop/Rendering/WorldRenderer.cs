@@ -114,8 +114,8 @@ internal sealed class WorldRenderer : IDisposable
         return camera.Position with { Y = 0 } + flatForward * (ShadowMap.Radius * 0.6f);
     }
 
-    /// <summary>Where the moon hangs: low over the north, a little west.</summary>
-    private static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.3f, 0.36f, 0.9f));
+    /// <summary>Where the moon hangs: over the north, a little west, high enough to clear the roofs.</summary>
+    private static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(-0.25f, 0.64f, 0.73f));
     private static readonly Rgba DuskGlow = new(1f, 0.58f, 0.4f);
 
     /// <summary>

@@ -15,7 +15,15 @@ public sealed class StreetPlan : Behaviour
     public Vector3 origin;
 
     public int Height => rows.Count;
-    public int Width => rows.Count == 0 ? 0 : rows.Max(r => r.Length);
+    public int Width
+    {
+        get
+        {
+            int width = 0;
+            foreach (var row in rows) width = Math.Max(width, row.Length);
+            return width;
+        }
+    }
 
     /// <summary>The map character at a cell; ' ' outside the map or past a short row's end.</summary>
     public char At(int row, int col) => row >= 0 && row < rows.Count && col >= 0 && col < rows[row].Length ? rows[row][col] : ' ';
