@@ -11,5 +11,6 @@ public static class BenchSuites
         ["physics"] = PhysicsBench.Run,
         ["hero"] = HeroBench.Run,
         ["presentation"] = PresentationBench.Run,
+        ["enemies"] = EnemiesBench.Run,
     };
 }

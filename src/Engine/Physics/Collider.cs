@@ -12,6 +12,11 @@ namespace Shadowstep.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     public bool isTrigger;
+    /// <summary>
+    /// The layers this collider meets trigger volumes on, or as a trigger meets colliders on; a pair is reported only
+    /// when each side's mask holds the other's layer. A volume that looks for one kind of thing skips the rest cheaply.
+    /// </summary>
+    [LayerMask] public int triggerLayers = ~0;
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center;
 

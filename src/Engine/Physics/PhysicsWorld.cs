@@ -40,7 +40,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _staticBody.MotionType = MotionType.Static;
         _queries = new ColliderQueries(this, _world.DynamicTree);
         _notifications = new PhysicsNotifications(scene.Runtime);
-        _triggerOverlaps = new TriggerOverlaps(_world.DynamicTree, _notifications);
+        _triggerOverlaps = new TriggerOverlaps(_world.DynamicTree, _notifications, _colliders);
         _contactTracker = new ContactTracker(_world, _shapeOwners, _notifications);
         PrewarmContactBookkeeping();
     }

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Shadowstep.Engine.Physics;
 
@@ -7,8 +8,13 @@ namespace Shadowstep.Engine.Physics;
 /// tests: entered the first step, stayed every step after, left when the overlap ends or either side goes.
 /// A pair counts only when at least one side belongs to a rigid body, and never within one body.
 /// </summary>
-internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications notifications)
+internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications notifications, IReadOnlyList<Collider> colliders)
 {
+    /// <summary>A trigger that meets at most this many layers looks through those layers' colliders, not the tree.</summary>
+    private const int NarrowLayers = 3;
+
+    private readonly List<Collider>[] _byLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
+    private bool _bucketed;
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<ColliderPair> _ending = new();
@@ -21,22 +27,12 @@ internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications not
     public void Update()
     {
         var sink = new ProxySink(_candidates);
+        _bucketed = false;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
-            var box = trigger.Shape!.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(ref sink, in box);
-            for (int j = 0; j < _candidates.Count; j++)
-            {
-                if (_candidates[j] is not ColliderShape { Owner: var other } || other == trigger) continue;
-                if (other.BuiltKey.IsTrigger && other.Id < trigger.Id) continue; // the other trigger's own pass finds it
-                var bodyA = trigger.AttachedRigidBody;
-                var bodyB = other.AttachedRigidBody;
-                if (bodyA is null && bodyB is null) continue; // two static volumes never meet
-                if (bodyA != null && bodyA == bodyB) continue; // a body's own parts
-                if (ColliderQueries.ShapesOverlap(trigger, other)) _overlapsNow.Add(new ColliderPair(trigger, other));
-            }
+            if (System.Numerics.BitOperations.PopCount((uint)trigger.triggerLayers) <= NarrowLayers) FindOnItsLayers(trigger);
+            else FindInTree(trigger, ref sink);
         }
         _candidates.Clear();
 
@@ -48,6 +44,55 @@ internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications not
         (_overlaps, _overlapsNow) = (_overlapsNow, _overlaps);
         _overlapsNow.Clear();
     }
+
+    private void FindInTree(Collider trigger, ref ProxySink sink)
+    {
+        var box = trigger.Shape!.WorldBoundingBox;
+        _candidates.Clear();
+        tree.Query(ref sink, in box);
+        for (int j = 0; j < _candidates.Count; j++)
+            if (_candidates[j] is ColliderShape { Owner: var other }) Consider(trigger, other);
+    }
+
+    // The few colliders on the layers the trigger meets, instead of everything near it.
+    private void FindOnItsLayers(Collider trigger)
+    {
+        if (!_bucketed) Bucket();
+        var box = trigger.Shape!.WorldBoundingBox;
+        for (uint layers = (uint)trigger.triggerLayers; layers != 0; layers &= layers - 1)
+        {
+            var bucket = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(layers)];
+            for (int j = 0; j < bucket.Count; j++)
+            {
+                var other = bucket[j];
+                if (other.Shape is not { } shape) continue;
+                var otherBox = shape.WorldBoundingBox;
+                if (!JBoundingBox.Disjoint(in box, in otherBox)) Consider(trigger, other);
+            }
+        }
+    }
+
+    private void Bucket()
+    {
+        _bucketed = true;
+        foreach (var bucket in _byLayer) bucket.Clear();
+        for (int i = 0; i < colliders.Count; i++) _byLayer[colliders[i].GameObject.Layer & 31].Add(colliders[i]);
+    }
+
+    private void Consider(Collider trigger, Collider other)
+    {
+        if (other == trigger) return;
+        if (other.BuiltKey.IsTrigger && other.Id < trigger.Id) return; // the other trigger's own pass finds it
+        if (!MeetOnLayers(trigger, other)) return;
+        var bodyA = trigger.AttachedRigidBody;
+        var bodyB = other.AttachedRigidBody;
+        if (bodyA is null && bodyB is null) return; // two static volumes never meet
+        if (bodyA != null && bodyA == bodyB) return; // a body's own parts
+        if (ColliderQueries.ShapesOverlap(trigger, other)) _overlapsNow.Add(new ColliderPair(trigger, other));
+    }
+
+    private static bool MeetOnLayers(Collider a, Collider b) =>
+        (a.triggerLayers & (1 << b.GameObject.Layer)) != 0 && (b.triggerLayers & (1 << a.GameObject.Layer)) != 0;
 
     /// <summary>Sends the "left" notifications due when a collider stops taking part.</summary>
     public void End(Collider c)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 
 namespace Shadowstep.Engine.Tests.Physics;
@@ -28,6 +29,26 @@ public class PhysicsNotificationTests
         Assert.Equal("Left:Walker", volumeLog.Last);
         Assert.Equal(1, volumeLog.Count("Left:Walker"));
         Assert.Equal(1, walkerLog.Count("Left:Volume"));
+    }
+
+    [Theory]
+    [InlineData(1 << Layers.Player, true)]
+    [InlineData(1 << Layers.Enemy | 1 << Layers.Water, false)]
+    [InlineData(~0, true)]
+    public void A_trigger_meets_only_colliders_on_its_layers_and_only_those_whose_own_layers_hold_it(int triggerLayers, bool meets)
+    {
+        var p = new PhysicsScene();
+        var volumeLog = new PhysicsLog();
+        var volume = p.Add("Volume", Vector3.Zero, new BoxCollider { isTrigger = true, size = new Vector3(2, 2, 2), triggerLayers = triggerLayers }, volumeLog);
+        volume.Layer = Layers.IgnoreRaycast;
+        var hero = p.Add("Hero", Vector3.Zero, new SphereCollider { radius = 0.25f }, new RigidBody { isKinematic = true });
+        hero.Layer = Layers.Player;
+        var shy = p.Add("Shy", Vector3.Zero, new SphereCollider { radius = 0.25f, triggerLayers = 1 << Layers.Default }, new RigidBody { isKinematic = true });
+        shy.Layer = Layers.Player;
+
+        p.Steps(2);
+        Assert.Equal(meets, volumeLog.entries.Contains("Entered:Hero"));
+        Assert.DoesNotContain("Entered:Shy", volumeLog.entries);
     }
 
     [Fact]
