@@ -48,14 +48,14 @@ internal static class FigureSegments
         Part(into, Shape.Box, head, new(0.15f, 0.035f, 0.03f), new(0, 0.155f, 0.112f), Eyes, shadows: false);
         if (figure.mask) Part(into, Shape.Box, head, new(0.235f, 0.11f, 0.06f), new(0, 0.08f, 0.1f), body, shadows: false);
         else Part(into, Shape.Box, head, new(0.04f, 0.06f, 0.04f), new(0, 0.12f, 0.125f), skin * 0.92f, shadows: false);
-        Headwear(into, head, figure.headwear, accent);
+        Headwear(into, head, figure.headwear, accent, body);
         Tip(into, joints, HumanoidJoint.LeftForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent);
         Tip(into, joints, HumanoidJoint.RightForearm, new(0.09f, 0.1f, 0.09f), Vector3.Zero, accent);
         Tip(into, joints, HumanoidJoint.LeftShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes);
         Tip(into, joints, HumanoidJoint.RightShin, new(0.12f, 0.08f, 0.26f), new(0, 0.03f, 0.05f), shoes);
     }
 
-    private static void Headwear(List<DrawItem> into, in Matrix4x4 head, FigureHeadwear headwear, Vector3 accent)
+    private static void Headwear(List<DrawItem> into, in Matrix4x4 head, FigureHeadwear headwear, Vector3 accent, Vector3 body)
     {
         switch (headwear)
         {
@@ -66,8 +66,10 @@ internal static class FigureSegments
                 Part(into, Shape.Box, head, new(0.035f, 0.03f, 0.18f), new(-0.03f, 0.13f, -0.2f), accent, shadows: false);
                 break;
             case FigureHeadwear.Cap:
-                Part(into, Shape.Box, head, new(0.24f, 0.08f, 0.26f), new(0, 0.27f, 0), accent, shadows: false);
-                Part(into, Shape.Box, head, new(0.2f, 0.02f, 0.12f), new(0, 0.235f, 0.17f), accent * 0.6f, shadows: false);
+                // A uniform's cap: its crown in the uniform's colour, a dark peak and the badge in the accent.
+                Part(into, Shape.Box, head, new(0.24f, 0.08f, 0.26f), new(0, 0.27f, 0), body * 0.85f, shadows: false);
+                Part(into, Shape.Box, head, new(0.2f, 0.02f, 0.12f), new(0, 0.235f, 0.17f), Eyes, shadows: false);
+                Part(into, Shape.Box, head, new(0.05f, 0.04f, 0.02f), new(0, 0.28f, 0.13f), accent, shadows: false);
                 break;
             case FigureHeadwear.Beanie:
                 Part(into, Shape.Box, head, new(0.245f, 0.11f, 0.265f), new(0, 0.255f, -0.005f), accent, shadows: false);

@@ -1,6 +1,6 @@
 namespace Shadowstep.Engine.Rendering;
 
-/// <summary>What a jointed figure wears on its head, in its accent colour.</summary>
+/// <summary>What a jointed figure wears on its head, in its accent colour (a cap in its body's, with the accent on the badge).</summary>
 public enum FigureHeadwear
 {
     None,

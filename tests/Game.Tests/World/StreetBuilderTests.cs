@@ -98,6 +98,28 @@ public sealed class StreetBuilderTests
     }
 
     [Fact]
+    public void A_level_places_an_object_on_a_lettered_cell_by_its_marker()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "shadowstep-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "placed.yaml");
+        File.WriteAllText(file, """
+            objects:
+              - build: street
+                args: { cell: "10", map: ".A.|.A" }
+              - name: Guard
+                position: [0, 0.5, 0]
+                components:
+                  - { type: StandAtMarker, marker: /Street/Marker_A2, offset: [1, 0, 0] }
+            """);
+        var (runtime, loader) = GameSetup.Create(new RuntimeOptions());
+        var scene = new Scene(runtime, 1, "placed");
+        loader.Populate(scene, file);
+        Assert.Equal(new Vector3(56f, StreetBuilder.PavementHeight + 0.5f, -5f), scene.Find("Guard")!.Transform.Position);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Every_open_cell_at_the_edge_of_the_map_is_closed_by_a_solid_wall()
     {
         const string map = """
