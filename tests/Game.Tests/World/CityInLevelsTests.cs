@@ -68,6 +68,29 @@ public sealed class CityInLevelsTests
         Assert.Equal(0, probe.InWater);
     }
 
+    [Fact]
+    public void Road_works_in_the_back_alleys_turn_the_hero_back_with_their_message()
+    {
+        using var run = new GameRun();
+        run.Start(4);
+        run.Runner.RunSeconds(5.1f);
+        run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+        run.Runner.RunSeconds(0.5f);
+        var plan = run.Scene.FindComponent<StreetPlan>()!;
+        var works = Assert.Single(run.Scene.FindAllWithTag(StreetFurniture.BlockedAreaTag));
+        var (row, col) = plan.CellOf(works.Transform.Position);
+        Assert.Equal('X', plan.At(row, col));
+        // From the road east of the works, run west into them.
+        var hero = run.Runner.Object("/Player").Transform;
+        hero.Position = plan.Centre(row, col + 1) + Vector3.UnitY * 0.1f;
+        run.Runner.SetAxis("Horizontal", -1f);
+        run.Runner.RunSeconds(2f);
+        Assert.True(hero.Position.X > works.Transform.Position.X, "the hero went through the road works");
+        Assert.True(run.IsShown("/UIController/HUD/BlockedAreaText"), "no blocked-area message");
+        Assert.Equal(works.Name, run.Text("/UIController/HUD/BlockedAreaText/Text"));
+        Assert.StartsWith("Road works", works.Name);
+    }
+
     /// <summary>Counts the hero body's touches of colliders tagged "Water", as swimming will read them.</summary>
     private sealed class WaterProbe : Behaviour
     {

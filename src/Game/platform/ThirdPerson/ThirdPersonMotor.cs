@@ -189,6 +189,8 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     }
 
     private const float MaxLean = 14f;
+    /// <summary>Metres per second the hero still pushes into a wall he runs at.</summary>
+    private const float WallPress = 0.4f;
 
     private Vector3 Velocity
     {
@@ -267,9 +269,10 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
         normal = Vector3.Normalize(normal);
         float into = Vector3.Dot(velocity, normal);
         if (into >= 0f) return velocity;
-        velocity -= normal * into;
-        Speed = velocity.Length();
-        return velocity;
+        var along = velocity - normal * into;
+        Speed = along.Length();
+        // He still leans on the wall a little, so he keeps touching it: water and blocked streets are told by touch.
+        return along + normal * MathF.Max(into, -WallPress);
     }
 
     private void CheckGround()
