@@ -23,7 +23,7 @@ public sealed class HeroPlayTests : IDisposable
     private HeroController Hero => _runner.Component<HeroController>("/Player");
 
     [Fact]
-    public void TheHeroMovesThroughTheStreetWithTheCameraOutOfTheWalls()
+    public void The_hero_moves_through_the_street_with_the_camera_out_of_the_walls()
     {
         _runner.Load(1);
         _runner.RunSeconds(5.1f);
@@ -73,7 +73,7 @@ public sealed class HeroPlayTests : IDisposable
     }
 
     [Fact]
-    public void TheHeroFightsWithFistsAClubAndTheGun()
+    public void The_hero_fights_with_fists_a_club_and_the_gun()
     {
         _runner.Load(1);
         _runner.RunSeconds(5.1f);

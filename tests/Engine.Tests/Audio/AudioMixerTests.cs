@@ -137,7 +137,7 @@ public class AudioMixerTests
 
         using var room = new Room();
         var canvas = room.World.Scene.CreateObject("Hud");
-        canvas.AddComponent<UI.UiCanvas>();
+        canvas.AddComponent<Engine.UI.UiCanvas>();
         var click = room.World.Scene.CreateObject("Button", canvas.Transform).AddComponent<AudioSource>();
         click.Transform.Position = new Vector3(0, 0, 500f);
         click.PlayOneShot(Tone(0.5f));

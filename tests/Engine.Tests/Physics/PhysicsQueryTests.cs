@@ -119,7 +119,7 @@ public class PhysicsQueryTests
     public void Pointer_press_goes_to_the_collider_under_it_unless_the_interface_took_it()
     {
         var p = Corridor();
-        var cameraObject = p.Add("Camera", new Vector3(0, 1, -10), new Rendering.Camera());
+        var cameraObject = p.Add("Camera", new Vector3(0, 1, -10), new Engine.Rendering.Camera());
         cameraObject.Tag = "MainCamera";
         var wallLog = p.Scene.Find("Wall")!.AddComponent<PhysicsLog>();
         p.Steps(1);
@@ -137,10 +137,10 @@ public class PhysicsQueryTests
 
         // A panel over the middle of the screen takes the press before the world sees it.
         var canvas = p.Scene.CreateObject("Canvas");
-        canvas.AddComponent<UI.UiCanvas>();
+        canvas.AddComponent<Engine.UI.UiCanvas>();
         var panel = p.Scene.CreateObject("Panel", canvas.Transform);
-        panel.AddComponent(new UI.UiRect { size = new Vector2(300, 300) });
-        panel.AddComponent(new UI.UiImage { raycastTarget = true });
+        panel.AddComponent(new Engine.UI.UiRect { size = new Vector2(300, 300) });
+        panel.AddComponent(new Engine.UI.UiImage { raycastTarget = true });
         p.Runtime.Input.ReleasePointer();
         p.Steps(1);
         p.Runtime.Input.PointerPosition = new Vector2(512, 288);

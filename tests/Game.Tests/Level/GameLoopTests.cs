@@ -11,7 +11,7 @@ public sealed class GameLoopTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void ANewPlayerClearsLevelOneAndComesBackToChooseLevelTwo()
+    public void A_new_player_clears_level_one_and_comes_back_to_choose_level_two()
     {
         _run.Start(0);
         _run.Runner.RunSeconds(12.6f);

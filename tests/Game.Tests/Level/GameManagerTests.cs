@@ -33,7 +33,7 @@ public sealed class GameManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CashChanges))]
-    public void CashChangesAreShownAndStoredAndRefusedOnlyPastTheLimits(float start, bool add, float amount, float expected, string text)
+    public void Cash_changes_are_shown_and_stored_and_refused_only_past_the_limits(float start, bool add, float amount, float expected, string text)
     {
         var gm = StartWithCash(start);
         if (add) gm.AddCash(amount);
@@ -44,7 +44,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void CashAboveTheLimitRefusesUntilSpendingBringsItBack()
+    public void Cash_above_the_limit_refuses_until_spending_brings_it_back()
     {
         var gm = StartWithCash(998f);
         gm.AddCash(50f);
@@ -56,7 +56,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void CashEarnedInAFailedLevelIsStillThereInTheNextRun()
+    public void Cash_earned_in_a_failed_level_is_still_there_in_the_next_run()
     {
         var gm = StartWithCash(null);
         gm.AddCash(40f);
@@ -72,7 +72,7 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(100, true, 1, 100, "scene")]
     [InlineData(99, true, 5, 104, "104")]
     [InlineData(3, false, 1, 2, "2")]
-    public void LockPicksAreRefusedAtTheirLimitsAndTheCounterKeepsTheSceneTextUntilAChange(int start, bool add, int amount, int expected, string text)
+    public void Lock_picks_are_refused_at_their_limits_and_the_counter_keeps_the_scene_text_until_a_change(int start, bool add, int amount, int expected, string text)
     {
         var gm = StartWithCash(null);
         gm.lockpickCount = start;
@@ -84,7 +84,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void ThunderFlashesTheAmbientLightOnRealTimeEvenWhilePlayIsFrozen()
+    public void Thunder_flashes_the_ambient_light_on_real_time_even_while_play_is_frozen()
     {
         var gm = StartWithCash(null);
         _run.Hero.PauseGame(0);

@@ -26,7 +26,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallStartsLevelOneWithOneHundredCashAndSoftSunShadows()
+    public void A_fresh_install_starts_level_one_with_one_hundred_cash_and_soft_sun_shadows()
     {
         _run.Start(1);
         Assert.Equal(100f, _run.Manager.cashEarned);
@@ -39,7 +39,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheOpeningShowsTheTitleThenHandsOverToTheTutorialAfterFiveSeconds()
+    public void The_opening_shows_the_title_then_hands_over_to_the_tutorial_after_five_seconds()
     {
         _run.Start(1);
         var camera = _run.Runner.Component<Camera>("/PlayerCamera");
@@ -63,7 +63,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void ALevelWithIntroCutScenesStartsTheFirstAfterFiveSecondsInsteadOfTheTutorial()
+    public void A_level_with_intro_cut_scenes_starts_the_first_after_five_seconds_instead_of_the_tutorial()
     {
         _run.Runner.Load(1);
         var cutScenes = _run.Runner.Object("/GameManager").AddComponent<RecordingCutScenes>();
@@ -81,7 +81,7 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(3, 3, 4)]
     [InlineData(2, 5, 5)]
     [InlineData(10, 10, 10)]
-    public void CompletingALevelUnlocksTheNextOnlyWhenItWasTheNewest(int level, int? stored, int expected)
+    public void Completing_a_level_unlocks_the_next_only_when_it_was_the_newest(int level, int? stored, int expected)
     {
         if (stored is int s) _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, s);
         _run.Start(level);
@@ -97,7 +97,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheFreezeHoldsAndTheKillTargetCompletesOnlyOnEquality()
+    public void The_freeze_holds_and_the_kill_target_completes_only_on_equality()
     {
         _run.Start(1);
         _run.Manager.EnemyKilled();
@@ -122,7 +122,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheKillObjectiveReachingTheTargetStartsNothing()
+    public void Without_the_kill_objective_reaching_the_target_starts_nothing()
     {
         _run.Start(7);
         for (int i = 0; i < _run.Manager.levelEnemies; i++) _run.Manager.EnemyKilled();
@@ -132,7 +132,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void NextShowsHintsOverTheFrozenLevelAndOpensLevelSelectionElevenSecondsLater()
+    public void Next_shows_hints_over_the_frozen_level_and_opens_level_selection_eleven_seconds_later()
     {
         _run.Start(2);
         var hints = _run.Runner.Component<hintLoading>("/UIController/LoadingPanel/hints");
@@ -171,7 +171,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void NextAfterTheLastLevelReturnsToTheStartUpAfterEightSeconds()
+    public void Next_after_the_last_level_returns_to_the_start_up_after_eight_seconds()
     {
         _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 10);
         _run.Start(10);
@@ -189,7 +189,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void PauseHoldsThroughTheHeroAndResumeLetsPlayGoOn()
+    public void Pause_holds_through_the_hero_and_resume_lets_play_go_on()
     {
         _run.Start(1);
         PlayPastTheOpening();
@@ -211,7 +211,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheKeyboardPausesAndResumes()
+    public void The_keyboard_pauses_and_resumes()
     {
         _run.Start(1);
         PlayPastTheOpening();
@@ -229,7 +229,7 @@ public sealed class LevelFlowTests : IDisposable
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(8)]
-    public void PauseRightAfterResumePausesCleanlyAndResumesAgain(int framesAfterResume)
+    public void Pause_right_after_resume_pauses_cleanly_and_resumes_again(int framesAfterResume)
     {
         _run.Start(1);
         PlayPastTheOpening();
@@ -253,7 +253,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void RestartReloadsTheSameLevelAndStillReportsIt()
+    public void Restart_reloads_the_same_level_and_still_reports_it()
     {
         _run.Start(4);
         var before = _run.Scene;
@@ -270,7 +270,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void MainMenuFromAFailedLevelOpensTheStartUpAndSendsNoEvent()
+    public void Main_menu_from_a_failed_level_opens_the_start_up_and_sends_no_event()
     {
         MainMenuController.selectionshow = true;
         _run.Start(1);
@@ -289,7 +289,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheFailedRoutineWithoutAHeroStopsTheEngineClockItself()
+    public void The_failed_routine_without_a_hero_stops_the_engine_clock_itself()
     {
         _run.Start(1);
         _run.Runner.Object("/Player").SetActive(false);
@@ -301,7 +301,7 @@ public sealed class LevelFlowTests : IDisposable
     }
 
     [Fact]
-    public void ChangingTheDriveInputTwiceReturnsToTheWheel()
+    public void Changing_the_drive_input_twice_returns_to_the_wheel()
     {
         _run.Start(1);
         var ui = _run.Interface;

@@ -8,7 +8,7 @@ public sealed class LevelShellTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void EveryLevelHasOneManagerAndOneInterfaceWhereOthersLookForThemAndAsksFor1024By576(int level)
+    public void Every_level_has_one_manager_and_one_interface_where_others_look_for_them_and_asks_for_1024_by_576(int level)
     {
         using var run = new GameRun();
         run.Start(level);

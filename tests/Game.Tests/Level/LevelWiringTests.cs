@@ -56,7 +56,7 @@ public sealed class LevelWiringTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheButtonsReachTheHeroAndTheInterfaceAsTheyAlwaysHave(int level)
+    public void The_buttons_reach_the_hero_and_the_interface_as_they_always_have(int level)
     {
         using var run = new GameRun();
         run.Runner.Load(level);

@@ -22,7 +22,7 @@ public sealed class LoadingScreenPartsTests : IDisposable
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(1f / 120f)]
-    public void TheSpinnerTurnsByAFixedAnglePerFrameWhateverTheFrameTime(float frameTime)
+    public void The_spinner_turns_by_a_fixed_angle_per_frame_whatever_the_frame_time(float frameTime)
     {
         var spinner = _run.Runner.Component<RotateLoading>("/Mainmenu/LoadingPanel/Spinner");
         spinner.speed = 75f;
@@ -33,7 +33,7 @@ public sealed class LoadingScreenPartsTests : IDisposable
     }
 
     [Fact]
-    public void RandomHintsChangeEveryThreeSecondsAndAnEmptyListKeepsCyclingQuietly()
+    public void Random_hints_change_every_three_seconds_and_an_empty_list_keeps_cycling_quietly()
     {
         var rotator = _run.Runner.Component<hintLoading>("/Mainmenu/LoadingPanel/hints");
         var text = _run.Runner.Component<UiText>("/Mainmenu/LoadingPanel/hints/HintText");

@@ -27,7 +27,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheStartUpTogglesTheFadeAtItsFiveMomentsAndShowsTheMenuAtTwelveSeconds()
+    public void The_start_up_toggles_the_fade_at_its_five_moments_and_shows_the_menu_at_twelve_seconds()
     {
         _run.Runner.Load(0);
         var fade = _run.Runner.Component<UiTween>("/StartupFade");
@@ -52,7 +52,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallOffersOnlyLevelOneAndShowsHighQualityAsTheCurrentSetting()
+    public void A_fresh_install_offers_only_level_one_and_shows_high_quality_as_the_current_setting()
     {
         OpenOnLevelSelection();
         Assert.True(LevelPlayable(1));
@@ -65,7 +65,7 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData(4, 4)]
     [InlineData(25, 10)]
-    public void TheStoredCountMakesThatManyLevelsPlayable(int stored, int playable)
+    public void The_stored_count_makes_that_many_levels_playable(int stored, int playable)
     {
         _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, stored);
         OpenOnLevelSelection();
@@ -79,7 +79,7 @@ public sealed class MenuTests : IDisposable
     [InlineData(4, false, true, false)]
     [InlineData(3, true, true, false)]
     [InlineData(3, false, false, false)]
-    public void ReturningFromALevelOffersRateUsOnlyAtOneThreeOrSixLevelsUntilRated(int unlocked, bool rated, bool showRateUs, bool offered)
+    public void Returning_from_a_level_offers_rate_us_only_at_one_three_or_six_levels_until_rated(int unlocked, bool rated, bool showRateUs, bool offered)
     {
         _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, unlocked);
         if (rated) _run.Runtime.Prefs.SetInt(PrefKeys.RatePanel, 1);
@@ -92,7 +92,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void ReturningOnLevelSelectionSkipsTheMainMenuAnimations()
+    public void Returning_on_level_selection_skips_the_main_menu_animations()
     {
         OpenOnLevelSelection();
         _run.Runner.RunSeconds(2f);
@@ -102,7 +102,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void PlayReachesLevelSelectionAfterFiveSecondsAndBackReturnsAfterOne()
+    public void Play_reaches_level_selection_after_five_seconds_and_back_returns_after_one()
     {
         _run.Start(0);
         _run.Runner.RunSeconds(13f);
@@ -128,7 +128,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void ALevelButtonAsksForAnInterstitialOneFrameAfterItsClick()
+    public void A_level_button_asks_for_an_interstitial_one_frame_after_its_click()
     {
         _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 3);
         OpenOnLevelSelection(rated: true);
@@ -144,7 +144,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void PressingLevelThreeReportsItsStartAfterSixteenSecondsThenLoadsIt()
+    public void Pressing_level_three_reports_its_start_after_sixteen_seconds_then_loads_it()
     {
         _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 3);
         OpenOnLevelSelection(rated: true);
@@ -161,7 +161,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void TheQualityChosenInTheMenuReachesTheNextLevelsSun()
+    public void The_quality_chosen_in_the_menu_reaches_the_next_levels_sun()
     {
         OpenOnLevelSelection(rated: true);
         _run.Menu.Settings();
@@ -180,7 +180,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void RateOpensTheStorePageOnceAndTheOfferIsNeverMadeAgain()
+    public void Rate_opens_the_store_page_once_and_the_offer_is_never_made_again()
     {
         OpenOnLevelSelection();
         Assert.True(_run.IsShown("/Mainmenu/RateUsPanel"));
@@ -197,7 +197,7 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
-    public void PagesOpenOnlyAtSecureAddresses()
+    public void Pages_open_only_at_secure_addresses()
     {
         OpenOnLevelSelection();
         _run.Menu.More();
@@ -218,10 +218,10 @@ public sealed class MenuTests : IDisposable
     [InlineData("javascript:alert(1)", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void OnlyAbsoluteHttpsAddressesAreAllowed(string? url, bool allowed) => Assert.Equal(allowed, UrlOpener.IsAllowed(url));
+    public void Only_absolute_https_addresses_are_allowed(string? url, bool allowed) => Assert.Equal(allowed, UrlOpener.IsAllowed(url));
 
     [Fact]
-    public void ARewardedVideoThatPaysOutReappliesTheStoredCountAndWritesNothing()
+    public void A_rewarded_video_that_pays_out_reapplies_the_stored_count_and_writes_nothing()
     {
         _run.Runtime.Prefs.SetInt(PrefKeys.LevelsUnlocked, 2);
         OpenOnLevelSelection();

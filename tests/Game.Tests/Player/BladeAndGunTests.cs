@@ -53,7 +53,7 @@ public sealed class BladeAndGunTests : IDisposable
     }
 
     [Fact]
-    public void ABladeSurprisesAnUnalertedGuardFor200AndAnAlertOneForItsOwnDamage()
+    public void A_blade_surprises_an_unalerted_guard_for_200_and_an_alert_one_for_its_own_damage()
     {
         var guard = Guard(new Vector3(0f, 0f, 6f));
         var blade = Throw();
@@ -69,7 +69,7 @@ public sealed class BladeAndGunTests : IDisposable
     }
 
     [Fact]
-    public void ABladeThatTouchesTheHeroCutsHimFor20AndIsPutAway()
+    public void A_blade_that_touches_the_hero_cuts_him_for_20_and_is_put_away()
     {
         var blade = Throw();
         blade.Transform.Position = _world.Hero.Transform.Position + new Vector3(0f, 1f, 0f);
@@ -79,7 +79,7 @@ public sealed class BladeAndGunTests : IDisposable
     }
 
     [Fact]
-    public void AWallStopsABladeAnOrdinaryPostDoesNotAndAMissIsPutAwayAfterThreeSecondsForReuse()
+    public void A_wall_stops_a_blade_an_ordinary_post_does_not_and_a_miss_is_put_away_after_three_seconds_for_reuse()
     {
         var post = _world.Box("Post", new Vector3(0f, 1.3f, 3f), new Vector3(0.2f, 3f, 0.2f));
         var wall = _world.Box("Wall", new Vector3(0f, 1.5f, 10f), new Vector3(4f, 3f, 0.3f));
@@ -101,7 +101,7 @@ public sealed class BladeAndGunTests : IDisposable
     }
 
     [Fact]
-    public void AShotHitsTheFirstColliderOnlyAndTriggersAndPedestriansShieldNobody()
+    public void A_shot_hits_the_first_collider_only_and_triggers_and_pedestrians_shield_nobody()
     {
         var guard = Guard(new Vector3(0f, 0f, 8f));
         _world.Box("Vision", new Vector3(0f, 1.3f, 4f), new Vector3(2f), trigger: true);
@@ -130,7 +130,7 @@ public sealed class BladeTemplateCheckTests : IDisposable
     [Theory]
     [InlineData("- { type: NinjaBlades }", "RigidBody")]
     [InlineData("- { type: RigidBody }", "NinjaBlades")]
-    public void ABladeThatCouldNotFlyOrCutStopsTheLoadAtTheLauncher(string only, string missing)
+    public void A_blade_that_could_not_fly_or_cut_stops_the_load_at_the_launcher(string only, string missing)
     {
         File.WriteAllText(Path.Combine(_root, "templates", "blade.yaml"), $"object:\n  name: Blade\n  components:\n    {only}\n");
         var file = Path.Combine(_root, "scene.yaml");

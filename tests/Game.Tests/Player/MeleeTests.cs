@@ -52,7 +52,7 @@ public sealed class MeleeTests : IDisposable
     }
 
     [Fact]
-    public void ASwingLandsOnceOnAGuardItRestsAgainstAndOnlyWhileTheWindowIsOpen()
+    public void A_swing_lands_once_on_a_guard_it_rests_against_and_only_while_the_window_is_open()
     {
         DrawBat();
         var guard = AtTheBat();
@@ -71,7 +71,7 @@ public sealed class MeleeTests : IDisposable
     }
 
     [Fact]
-    public void AGuardThatCannotBeHitYetIsNeverTreatedAsAProp()
+    public void A_guard_that_cannot_be_hit_yet_is_never_treated_as_a_prop()
     {
         DrawBat();
         var guard = AtTheBat();
@@ -84,7 +84,7 @@ public sealed class MeleeTests : IDisposable
     }
 
     [Fact]
-    public void APropWithItsOwnTagTakesTheBatOncePerSwing()
+    public void A_prop_with_its_own_tag_takes_the_bat_once_per_swing()
     {
         DrawBat();
         Bat.targetTags.Add("Prop");
@@ -95,7 +95,7 @@ public sealed class MeleeTests : IDisposable
     }
 
     [Fact]
-    public void AVolumeOfAnyOtherKindNeverDealsDamage()
+    public void A_volume_of_any_other_kind_never_deals_damage()
     {
         DrawBat();
         Bat.hittingObject = PlayerAttackCheck.HittingObject.rightHand;
@@ -107,7 +107,7 @@ public sealed class MeleeTests : IDisposable
     }
 
     [Fact]
-    public void AStraightRightLandsTwentyWithoutBloodOncePerBlow()
+    public void A_straight_right_lands_twenty_without_blood_once_per_blow()
     {
         var guard = Target("Enemy", _world.Hero.Transform.TransformPoint(new Vector3(0.1f, 1.2f, 0.7f)));
         guard.AddComponent<EnemyAI_Alternate>();
@@ -117,7 +117,7 @@ public sealed class MeleeTests : IDisposable
     }
 
     [Fact]
-    public void TheThrowStartsStandingOrCrouchedButNotMidSwingAndReleasesTheHero()
+    public void The_throw_starts_standing_or_crouched_but_not_mid_swing_and_releases_the_hero()
     {
         _world.Script.animator!.Play("AttackB");
         _world.Steps();

@@ -8,7 +8,7 @@ namespace Shadowstep.Game.Tests.Player;
 public sealed class PlayerMoverTests
 {
     [Fact]
-    public void TheMoverTurnsWithTheHorizontalAxisAndWalksAlongItsFacingWithTheVertical()
+    public void The_mover_turns_with_the_horizontal_axis_and_walks_along_its_facing_with_the_vertical()
     {
         var runtime = new Runtime(new RuntimeOptions { RethrowHookExceptions = true, RandomSeed = 1 });
         GameObject body = null!;

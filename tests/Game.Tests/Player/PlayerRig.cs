@@ -3,7 +3,6 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Player.Weapons;
 using Shadowstep.Game.Player;
-using Shadowstep.Game.Tests.Hero;
 
 namespace Shadowstep.Game.Tests.Player;
 

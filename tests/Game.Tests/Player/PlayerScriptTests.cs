@@ -19,7 +19,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void WithNoWeaponAvailableEveryPressLeavesTheHeroUnarmed()
+    public void With_no_weapon_available_every_press_leaves_the_hero_unarmed()
     {
         for (int press = 0; press < 3; press++)
         {
@@ -33,7 +33,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void TheCycleStepsThroughTheAvailableWeaponsAndBackToUnarmed()
+    public void The_cycle_steps_through_the_available_weapons_and_back_to_unarmed()
     {
         Script.MeleeWeaponMeshes[0].isAvailable = true;
         Script.MeleeWeaponMeshes[2].isAvailable = true;
@@ -50,7 +50,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void AfterTheGunTheFirstPressFindsTheSameWeaponAndOnlyAdvancesTheCursor()
+    public void After_the_gun_the_first_press_finds_the_same_weapon_and_only_advances_the_cursor()
     {
         Script.MeleeWeaponMeshes[0].isAvailable = true;
         Script.MeleeWeaponMeshes[1].isAvailable = true;
@@ -72,7 +72,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void TakingTheGunOutStandsTheHeroUp()
+    public void Taking_the_gun_out_stands_the_hero_up()
     {
         _rig.Controller.crouch = true;
         Script.Equip_Unequip_Gun();
@@ -80,7 +80,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void TheTargetIsTheNearestLiveEnemyTiesGoToTheEarlierAndTheHeroTurnsFlat()
+    public void The_target_is_the_nearest_live_enemy_ties_go_to_the_earlier_and_the_hero_turns_flat()
     {
         var far = _rig.Enemy("Far", new Vector3(0f, 0f, 20f));
         var first = _rig.Enemy("First", new Vector3(6f, 3f, 0f));
@@ -95,7 +95,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void AnEnemyAHundredAndTwentyAwayIsNeverTheTargetAndTheHeroDoesNotTurn()
+    public void An_enemy_a_hundred_and_twenty_away_is_never_the_target_and_the_hero_does_not_turn()
     {
         Script.enemiesInSight.Add(_rig.Enemy("Distant", new Vector3(120f, 0f, 0f)));
         var facing = _rig.Hero.Hero.Transform.Rotation;
@@ -105,7 +105,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void ADeadEntryAfterTheNearestDropsTheTargetForOneSearchAndIsPruned()
+    public void A_dead_entry_after_the_nearest_drops_the_target_for_one_search_and_is_pruned()
     {
         var live = _rig.Enemy("Live", new Vector3(3f, 0f, 0f));
         var dead = _rig.Enemy("Dead", new Vector3(1f, 0f, 0f), dead: true);
@@ -120,7 +120,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void FiringWhileCrouchedAimsWithoutThePoseAndWhileCarryingDoesNothing()
+    public void Firing_while_crouched_aims_without_the_pose_and_while_carrying_does_nothing()
     {
         var enemy = _rig.Enemy("Guard", new Vector3(0f, 0f, -8f));
         Script.enemiesInSight.Add(enemy);
@@ -145,7 +145,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void AWeaponAttackHoldsTheHeroUntilItsEndAndAnEarlyEndCancelsTheTimer()
+    public void A_weapon_attack_holds_the_hero_until_its_end_and_an_early_end_cancels_the_timer()
     {
         Script.MeleeWeaponMeshes[1].isAvailable = true;
         Script.NextMeleeWeapon();
@@ -163,7 +163,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void TheSwingOpensTheDamageWindowOnTheDownswingAndReleasesTheHeroBeforeTheTimer()
+    public void The_swing_opens_the_damage_window_on_the_downswing_and_releases_the_hero_before_the_timer()
     {
         Script.MeleeWeaponMeshes[0].isAvailable = true;
         Script.NextMeleeWeapon();
@@ -179,7 +179,7 @@ public sealed class PlayerScriptTests
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
     [InlineData(false, false, true)]
-    public void AWeaponAttackIsRefusedSwimmingCarryingOrUnarmed(bool swimming, bool carrying, bool unarmed)
+    public void A_weapon_attack_is_refused_swimming_carrying_or_unarmed(bool swimming, bool carrying, bool unarmed)
     {
         if (!unarmed)
         {
@@ -194,7 +194,7 @@ public sealed class PlayerScriptTests
     }
 
     [Fact]
-    public void TheDamageWindowOpensAndClosesOnceWithTheWeaponTrail()
+    public void The_damage_window_opens_and_closes_once_with_the_weapon_trail()
     {
         Script.MeleeWeaponMeshes[0].isAvailable = true;
         Script.NextMeleeWeapon();
@@ -217,7 +217,7 @@ public sealed class PlayerScriptTests
     [InlineData(0f, 40, true)]
     [InlineData(10f, 40, false)]
     [InlineData(0f, 0, false)]
-    public void WhileTheHeroIsDeadTheLiveZoneTargetTurnsAlert(float heroHealth, int targetHealth, bool alerted)
+    public void While_the_hero_is_dead_the_live_zone_target_turns_alert(float heroHealth, int targetHealth, bool alerted)
     {
         var guard = _rig.Enemy("Guard", new Vector3(0f, 0f, 1f));
         guard.AddComponent<HealthManager>().health = targetHealth;

@@ -33,7 +33,7 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
-    public void WaterStandsTheHeroUpAndRaisesTheBlendFromWhereItWasToExactlyOne()
+    public void Water_stands_the_hero_up_and_raises_the_blend_from_where_it_was_to_exactly_one()
     {
         _world.Script.animator!.SetFloat("Swim", 0.35f);
         _world.Controller.crouch = true;
@@ -49,7 +49,7 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
-    public void LeavingFromHalfWayFallsInSixStepsToExactlyZeroAndReEntryRisesFromThere()
+    public void Leaving_from_half_way_falls_in_six_steps_to_exactly_zero_and_re_entry_rises_from_there()
     {
         _world.Script.animator!.SetFloat("Swim", 0.5f);
         _world.Script.StartRoutine("SetSwimTo0");
@@ -70,7 +70,7 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
-    public void ATriggerTaggedWaterIsNotSwumInAndIsNamedOnce()
+    public void A_trigger_tagged_water_is_not_swum_in_and_is_named_once()
     {
         _world.Box("Pond", _world.Hero.Transform.Position + new Vector3(0f, 0.5f, 0f), new Vector3(2f), "Water", trigger: true);
         _world.Steps(10);
@@ -79,7 +79,7 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
-    public void ABlockingObjectShowsItsNameVerbatimUntilTheContactEnds()
+    public void A_blocking_object_shows_its_name_verbatim_until_the_contact_ends()
     {
         const string sentence = "The bridge is closed. Find another way, ninja!";
         Underfoot(sentence, "blockedArea");
@@ -93,7 +93,7 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
-    public void AMessageWithoutItsTextChildStillShowsAndWarnsOnce()
+    public void A_message_without_its_text_child_still_shows_and_warns_once()
     {
         _world.BlockedNotice.Transform.Find("Text")!.GameObject.Name = "Label";
         Underfoot("Closed", "blockedArea");

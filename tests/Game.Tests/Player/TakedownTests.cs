@@ -20,7 +20,7 @@ public sealed class TakedownChoiceTests
     [InlineData(350f, 20f, "first counter-knockout")]
     [InlineData(10f, 280f, "knockout")]
     [InlineData(10f, 279f, "first counter-knockout")]
-    public void TheMoveFollowsThePlainDifferenceOfTheYaws(float hero, float guard, string move) =>
+    public void The_move_follows_the_plain_difference_of_the_yaws(float hero, float guard, string move) =>
         Assert.Equal(move, TakedownMove.Choose(hero, guard).Name);
 }
 
@@ -62,7 +62,7 @@ public sealed class TakedownTests : IDisposable
     }
 
     [Fact]
-    public void AKnockoutFromBehindSnapsBlindsStripsAndReleasesTheHeroAfterFiveSeconds()
+    public void A_knockout_from_behind_snaps_blinds_strips_and_releases_the_hero_after_five_seconds()
     {
         // He stands 0.4 from a guard facing east, and backs off to 0.6.
         _world.Hero.GetComponent<RigidBody>()!.isKinematic = true;
@@ -97,7 +97,7 @@ public sealed class TakedownTests : IDisposable
     }
 
     [Fact]
-    public void AHeightDifferenceMovesACounterSnapButNotAKnockout()
+    public void A_height_difference_moves_a_counter_snap_but_not_a_knockout()
     {
         var victim = Victim(new Vector3(0f, 0.3f, 2f), yaw: 180f);
         _world.Script.CounterKnockOutAttack1Start();
@@ -106,7 +106,7 @@ public sealed class TakedownTests : IDisposable
     }
 
     [Fact]
-    public void ACrouchedCounterStopsShorterAndTheSecondCounterBlindsTheFrontVision()
+    public void A_crouched_counter_stops_shorter_and_the_second_counter_blinds_the_front_vision()
     {
         _world.Controller.crouch = true;
         Assert.True(_world.Runner.RunUntil(() => _world.Script.IsInState("Free Crouch"), 1f));
@@ -122,7 +122,7 @@ public sealed class TakedownTests : IDisposable
     [InlineData("health 0")]
     [InlineData("dead hero")]
     [InlineData("AttackB")]
-    public void ARefusedTakedownChangesNothingButTheHerosFacing(string refusal)
+    public void A_refused_takedown_changes_nothing_but_the_heros_facing(string refusal)
     {
         var victim = Victim(new Vector3(2f, 0f, 2f), health: refusal == "health 0" ? 0 : 100);
         if (refusal == "no target") _world.Zone.currentTarget = null;
@@ -142,7 +142,7 @@ public sealed class TakedownTests : IDisposable
     }
 
     [Fact]
-    public void AVictimWithOneHealthLeftCanStillBeTakenDown()
+    public void A_victim_with_one_health_left_can_still_be_taken_down()
     {
         var victim = Victim(new Vector3(0f, 0f, 1f), health: 1);
         _world.Script.KnockOutAttackStart();
@@ -183,7 +183,7 @@ public sealed class GuardTakedownTests : IDisposable
     private EnemyAI_Alternate Brain => _guard.GetComponent<EnemyAI_Alternate>()!;
 
     [Fact]
-    public void AKnockedOutGuardDiesAtTheBlowOnceAndTheHeroIsFreeAtFiveSeconds()
+    public void A_knocked_out_guard_dies_at_the_blow_once_and_the_hero_is_free_at_five_seconds()
     {
         Assert.True(_world.Runner.RunUntil(() => _world.Zone.currentTarget == _guard, 1f));
         _world.Script.SpecialAttack();
@@ -195,7 +195,7 @@ public sealed class GuardTakedownTests : IDisposable
     }
 
     [Fact]
-    public void TheSecondCounterLandsTwoBlowsButCountsOneKill()
+    public void The_second_counter_lands_two_blows_but_counts_one_kill()
     {
         _guard.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         Assert.True(_world.Runner.RunUntil(() => _world.Zone.currentTarget == _guard, 1f));

@@ -22,7 +22,7 @@ public sealed class WorldInteractionTests : IDisposable
     }
 
     [Fact]
-    public void TheZoneKeepsTheLastTargetInAndOnlyThatTargetLeavingClearsIt()
+    public void The_zone_keeps_the_last_target_in_and_only_that_target_leaving_clears_it()
     {
         Assert.False(_world.TakedownButton.interactable);
         var first = InZone("Guard1", "Enemy");
@@ -43,7 +43,7 @@ public sealed class WorldInteractionTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstCrateStaysOfferedUntilAnyCrateLeaves()
+    public void The_first_crate_stays_offered_until_any_crate_leaves()
     {
         var first = InZone("D_Crate1");
         _world.Steps(2);
@@ -62,7 +62,7 @@ public sealed class WorldInteractionTests : IDisposable
     }
 
     [Fact]
-    public void NoCrateIsOfferedToACrouchingHero()
+    public void No_crate_is_offered_to_a_crouching_hero()
     {
         _world.Controller.crouch = true;
         InZone("D_Crate");
@@ -72,7 +72,7 @@ public sealed class WorldInteractionTests : IDisposable
     }
 
     [Fact]
-    public void ACrateIsCarriedInFrontAtWalkingPaceAndDroppedWhereItIsWithTheOfferKept()
+    public void A_crate_is_carried_in_front_at_walking_pace_and_dropped_where_it_is_with_the_offer_kept()
     {
         var crate = InZone("D_Crate", body: true);
         _world.Steps(2);
@@ -109,7 +109,7 @@ public sealed class WorldInteractionTests : IDisposable
     }
 
     [Fact]
-    public void ACrouchingHeroCannotPickUpTheCrateOnOffer()
+    public void A_crouching_hero_cannot_pick_up_the_crate_on_offer()
     {
         InZone("D_Crate", body: true);
         _world.Steps(2);
@@ -119,7 +119,7 @@ public sealed class WorldInteractionTests : IDisposable
     }
 
     [Fact]
-    public void ACrateWithoutABodyIsLeftWithOneWarning()
+    public void A_crate_without_a_body_is_left_with_one_warning()
     {
         InZone("D_Crate");
         _world.Steps(2);

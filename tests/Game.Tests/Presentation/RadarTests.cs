@@ -118,7 +118,7 @@ public sealed class RadarTests : IDisposable
     public void Blips_colour_characters_red_and_goals_gold()
     {
         RadarScene(new Vector3(5f, 0f, 0f), new Vector3(6f, 0f, 0f));
-        _world.Scene.FindByPath("/Tracked0")!.AddComponent<Npc.Combat.HealthManager>();
+        _world.Scene.FindByPath("/Tracked0")!.AddComponent<Game.Npc.Combat.HealthManager>();
         _world.Runner.Step(2);
         var blips = RadarOf.RadarObjects;
         var colours = blips.Select(b => Sprite(b).GetComponent<Engine.Rendering.MeshRenderer>()!.color).ToList();

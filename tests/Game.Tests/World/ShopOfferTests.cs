@@ -67,7 +67,7 @@ public sealed class ShopOfferTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void TheOfferReadsThePriceOrWhyNot(string name, vHealthItem.ItemType type, float cost, float cash, float health,
+    public void The_offer_reads_the_price_or_why_not(string name, vHealthItem.ItemType type, float cost, float cash, float health,
         bool ownsBat, string text, bool buyable)
     {
         var shop = Shop(name, type, cost);
@@ -82,7 +82,7 @@ public sealed class ShopOfferTests : IDisposable
     }
 
     [Fact]
-    public void AnOfferTooDearKeepsTheLastShopAndLeavingClearsWhateverWasOffered()
+    public void An_offer_too_dear_keeps_the_last_shop_and_leaving_clears_whatever_was_offered()
     {
         var cheap = Shop("PickSeller", vHealthItem.ItemType.LockPick, 10f);
         _world.Manager.cashEarned = 100f;
@@ -99,7 +99,7 @@ public sealed class ShopOfferTests : IDisposable
     }
 
     [Fact]
-    public void AfterASaleTheButtonGoesAndAFreshOfferComesASecondLaterForWhoeverStillStands()
+    public void After_a_sale_the_button_goes_and_a_fresh_offer_comes_a_second_later_for_whoever_still_stands()
     {
         var shop = Shop("PickSeller", vHealthItem.ItemType.LockPick, 40f);
         _world.Manager.cashEarned = 80f;
@@ -116,7 +116,7 @@ public sealed class ShopOfferTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheHerosBodyOpensAShopAndAWeaponShopNamedNeitherWayIsNamedInAWarning()
+    public void Only_the_heros_body_opens_a_shop_and_a_weapon_shop_named_neither_way_is_named_in_a_warning()
     {
         var shop = Shop("SwordShop", vHealthItem.ItemType.MeleeWeapon, 10f);
         _world.Box("Barrel", shop.Transform.Position, new Vector3(0.5f), body: true);
@@ -148,7 +148,7 @@ public sealed class CashPickupTests : IDisposable
     }
 
     [Fact]
-    public void TheHerosTouchAddsTheCashOnceHidesThePickupAndDestroysItTwoSecondsLater()
+    public void The_heros_touch_adds_the_cash_once_hides_the_pickup_and_destroys_it_two_seconds_later()
     {
         var pickup = Pickup(25f);
         _world.Manager.cashEarned = 100f;
@@ -169,7 +169,7 @@ public sealed class CashPickupTests : IDisposable
     }
 
     [Fact]
-    public void AboveTheCashLimitThePickupAddsNothingButIsStillCollected()
+    public void Above_the_cash_limit_the_pickup_adds_nothing_but_is_still_collected()
     {
         var pickup = Pickup(25f);
         _world.Manager.cashEarned = 1000f;

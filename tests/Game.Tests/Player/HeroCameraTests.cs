@@ -3,7 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Platform.ThirdPerson;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 public sealed class HeroCameraTests
 {
@@ -29,7 +29,7 @@ public sealed class HeroCameraTests
     private PhysicsWorld World => PhysicsWorld.Of(_rig.Runtime.CurrentScene!);
 
     [Fact]
-    public void TheCameraSitsBehindTheHeroAndTheStickFollowsItsFacing()
+    public void The_camera_sits_behind_the_hero_and_the_stick_follows_its_facing()
     {
         var offset = _camera.Transform.Position - _follow.Position;
         Assert.InRange(offset.Length(), 3f, 3.6f);
@@ -46,7 +46,7 @@ public sealed class HeroCameraTests
     }
 
     [Fact]
-    public void AWallBehindTheHeroPullsTheCameraInFrontOfIt()
+    public void A_wall_behind_the_hero_pulls_the_camera_in_front_of_it()
     {
         var wall = new GameObject("Wall");
         wall.Transform.Position = new Vector3(0f, 2f, -1.8f);

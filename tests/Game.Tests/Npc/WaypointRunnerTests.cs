@@ -6,7 +6,7 @@ using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Waypoints;
 using Shadowstep.Game.Platform.NpcDriving;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 public sealed class WaypointRunnerTests
 {

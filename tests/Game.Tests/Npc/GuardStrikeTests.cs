@@ -5,7 +5,7 @@ using Shadowstep.Engine.Hosting;
 using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Combat;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 public sealed class GuardStrikeTests
 {

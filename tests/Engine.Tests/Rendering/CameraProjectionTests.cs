@@ -3,7 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
 
-namespace Shadowstep.Engine.Tests.Physics;
+namespace Shadowstep.Engine.Tests.Rendering;
 
 public class CameraProjectionTests
 {

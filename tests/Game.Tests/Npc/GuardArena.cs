@@ -9,7 +9,7 @@ using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Combat;
 using Shadowstep.Game.Player;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 /// <summary>
 /// A flat yard with the real hero and guard templates, a level manager and a main camera, headless at 1/60 s

@@ -1,6 +1,6 @@
 using Shadowstep.Game.Platform.ThirdPerson;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 public sealed class HeroAnimationHookTests
 {
@@ -18,7 +18,7 @@ public sealed class HeroAnimationHookTests
 
     [Theory]
     [MemberData(nameof(BooleanMoves))]
-    public void AStartHookInItsStateRaisesTheMoveAndTheJumpFlagTogether(string hook, string state, string parameter, bool jumping)
+    public void A_start_hook_in_its_state_raises_the_move_and_the_jump_flag_together(string hook, string state, string parameter, bool jumping)
     {
         _rig.PlayBase(state);
         Invoke(hook);
@@ -28,7 +28,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void AHitReactionClearsTheJumpFlagAMoveRaised()
+    public void A_hit_reaction_clears_the_jump_flag_a_move_raised()
     {
         _rig.PlayBase("Free Movement");
         _rig.Controller.FiringAnimation();
@@ -43,7 +43,7 @@ public sealed class HeroAnimationHookTests
     [InlineData(nameof(ThirdPersonAnimator.FiringAnimation), "Free Crouch", "Firing")]
     [InlineData(nameof(ThirdPersonAnimator.KnockOutAnimationStart), "AttackB", "KnockOut")]
     [InlineData(nameof(ThirdPersonAnimator.ThrowBladesAnimationStart), "Fire", "throwBlades")]
-    public void AStartHookOutsideItsStatesChangesNothing(string hook, string state, string parameter)
+    public void A_start_hook_outside_its_states_changes_nothing(string hook, string state, string parameter)
     {
         _rig.PlayBase(state);
         Invoke(hook);
@@ -53,7 +53,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void TheJumpFlagOfAHookLastsOnlyUntilTheNextAnimationUpdateWhileTheMoveStays()
+    public void The_jump_flag_of_a_hook_lasts_only_until_the_next_animation_update_while_the_move_stays()
     {
         _rig.PlayBase("Free Movement");
         _rig.Controller.FiringAnimation();
@@ -65,7 +65,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void KnockOutEndActsOnlyInTheHoldingState()
+    public void Knock_out_end_acts_only_in_the_holding_state()
     {
         _rig.PlayBase("Free Movement");
         _rig.Controller.KnockOutAnimationStart();
@@ -81,7 +81,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void StopFiringInTheFireStateLowersBothFlags()
+    public void Stop_firing_in_the_fire_state_lowers_both_flags()
     {
         _rig.PlayBase("Free Movement");
         _rig.Controller.FiringAnimation();
@@ -95,7 +95,7 @@ public sealed class HeroAnimationHookTests
     [InlineData("AttackB", 3)]
     [InlineData("Free Crouch", 2)]
     [InlineData("Fire", 0)]
-    public void AWeaponAttackStartsFromFreeStatesAndChainsFromTheAttackState(string state, int expectedId)
+    public void A_weapon_attack_starts_from_free_states_and_chains_from_the_attack_state(string state, int expectedId)
     {
         _rig.PlayBase(state);
         _rig.Controller.MeleeAttackAnimation_Start(expectedId == 0 ? 5 : expectedId);
@@ -105,7 +105,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void WeaponAttackEndRunsInAnyState()
+    public void Weapon_attack_end_runs_in_any_state()
     {
         _rig.PlayBase("AttackB");
         _rig.Controller.MeleeAttackAnimation_Start(2);
@@ -116,7 +116,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void TheGunHooksFollowTheFullBodyLayer()
+    public void The_gun_hooks_follow_the_full_body_layer()
     {
         _rig.Controller.UnEquipGunAnimation();
         Assert.False(_rig.Animator.GetBool("Aim"));
@@ -132,7 +132,7 @@ public sealed class HeroAnimationHookTests
     }
 
     [Fact]
-    public void AHookWritesTheJumpFlagFirstThenTheMoveThenTheMatchingJumpParameter()
+    public void A_hook_writes_the_jump_flag_first_then_the_move_then_the_matching_jump_parameter()
     {
         var rig = new HeroRig<WriteRecordingController>();
         rig.PlayBase("Free Movement");

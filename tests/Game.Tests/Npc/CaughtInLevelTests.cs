@@ -7,7 +7,7 @@ using Shadowstep.Game.Npc.Perception;
 using Shadowstep.Game.Platform.Tween;
 using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 /// <summary>Cameras and watchers catching the hero in a real level, with its interface, at a coarse 1/20 s frame.</summary>
 public sealed class CaughtInLevelTests : IDisposable

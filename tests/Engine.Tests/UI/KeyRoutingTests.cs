@@ -3,7 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
 using Shadowstep.Engine.UI;
 
-namespace Shadowstep.Engine.Tests.Interface;
+namespace Shadowstep.Engine.Tests.UI;
 
 /// <summary>Keys and clicks reach one button: the topmost one that is shown, uncovered and not in a closing panel.</summary>
 public sealed class KeyRoutingTests : IDisposable

@@ -3,12 +3,12 @@ using Shadowstep.Engine.Input;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Platform.ThirdPerson;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 public sealed class HeroMovementTests
 {
     [Fact]
-    public void WalkOnlyScalesTheStickAndTogglingTwiceRestoresRunning()
+    public void Walk_only_scales_the_stick_and_toggling_twice_restores_running()
     {
         var rig = new HeroRig<ThirdPersonController>();
         rig.Runner.SetAxis("Vertical", 1f);
@@ -24,7 +24,7 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
-    public void WithTheStickGateClosedTheHeroStaysPutWhateverTheStick()
+    public void With_the_stick_gate_closed_the_hero_stays_put_whatever_the_stick()
     {
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
         rig.Runner.RunSeconds(0.5f);
@@ -42,7 +42,7 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
-    public void TheStickStillReachesTheHeroWhileHeThrowsAnUnarmedPunch()
+    public void The_stick_still_reaches_the_hero_while_he_throws_an_unarmed_punch()
     {
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
         rig.Runner.RunSeconds(0.5f);
@@ -54,7 +54,7 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
-    public void TheStickMovesTheHeroRelativeToTheCameraAndTurnsHimThatWay()
+    public void The_stick_moves_the_hero_relative_to_the_camera_and_turns_him_that_way()
     {
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
         var camera = new Shadowstep.Engine.Core.GameObject("Cam");
@@ -93,7 +93,7 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
-    public void AJumpLeavesTheGroundWithAShorterCapsuleAndLands()
+    public void A_jump_leaves_the_ground_with_a_shorter_capsule_and_lands()
     {
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
         var capsule = rig.Hero.GetComponent<CapsuleCollider>()!;
@@ -114,7 +114,7 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
-    public void CrouchTogglesTheCrouchStateAndARollCarriesTheHeroForward()
+    public void Crouch_toggles_the_crouch_state_and_a_roll_carries_the_hero_forward()
     {
         var rig = new HeroRig<ThirdPersonController>(withPhysics: true);
         rig.Runner.RunSeconds(0.3f);
@@ -132,7 +132,7 @@ public sealed class HeroMovementTests
     }
 
     [Fact]
-    public void TheBackKeyShowsTheCursorFirstAndQuitsOnceItShows()
+    public void The_back_key_shows_the_cursor_first_and_quits_once_it_shows()
     {
         var rig = new HeroRig<ThirdPersonController>();
         var platform = new QuitRecorder();

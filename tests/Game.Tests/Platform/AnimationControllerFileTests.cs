@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Animation;
 using Shadowstep.Game.Platform.NpcDriving;
 
-namespace Shadowstep.Game.Tests.Animation;
+namespace Shadowstep.Game.Tests.Platform;
 
 /// <summary>Every controller file of the game loads with the game's own state hooks, and its states pose the figure.</summary>
 public class AnimationControllerFileTests

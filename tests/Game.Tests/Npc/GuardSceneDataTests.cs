@@ -2,7 +2,7 @@ using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Diagnostics;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 /// <summary>Scene data a guard, camera, bar or runner cannot work with stops the load at its file, line, object and field.</summary>
 public sealed class GuardSceneDataTests : IDisposable

@@ -3,7 +3,7 @@ using Shadowstep.Engine.Input;
 using Shadowstep.Game.Player;
 using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 /// <summary>The hero as the level shells place him, driven through the on-screen controls.</summary>
 public sealed class HeroInLevelTests : IDisposable
@@ -21,7 +21,7 @@ public sealed class HeroInLevelTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     [Fact]
-    public void DeathFailsTheLevelTwoSecondsLaterAndOnlyOnce()
+    public void Death_fails_the_level_two_seconds_later_and_only_once()
     {
         _run.Hero.CustomDamage(60);
         _run.Hero.CustomDamage(40);
@@ -39,7 +39,7 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
-    public void DeathDropsWhatIsInTheHandsAndLetsGoOfTheFireTarget()
+    public void Death_drops_what_is_in_the_hands_and_lets_go_of_the_fire_target()
     {
         var combat = _run.Runner.Component<PlayerScript>("/Player");
         combat.MeleeWeaponMeshes[0].isAvailable = true;
@@ -61,7 +61,7 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
-    public void TheDeathNoticeFadesOnGameTimeSoItWaitsWhilePlayIsFrozen()
+    public void The_death_notice_fades_on_game_time_so_it_waits_while_play_is_frozen()
     {
         _run.Hero.CustomDamage(100);
         _run.Runner.Step(2);
@@ -74,7 +74,7 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
-    public void AHeroWhoFallsOutOfTheWorldIsPutBackWhereHeLastStoodFacingTheWayHeCame()
+    public void A_hero_who_falls_out_of_the_world_is_put_back_where_he_last_stood_facing_the_way_he_came()
     {
         var hero = _run.Runner.Object("/Player");
         _run.Runner.SetAxis("Vertical", 1f);
@@ -94,7 +94,7 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
-    public void TheControlsMoveJumpAndCrouchTheHeroAndHisCameraFollows()
+    public void The_controls_move_jump_and_crouch_the_hero_and_his_camera_follows()
     {
         var hero = _run.Runner.Object("/Player");
         var camera = _run.Runner.Object("/PlayerCamera");
@@ -115,7 +115,7 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
-    public void CrouchInputIsRefusedWhileSwimmingOrCarrying()
+    public void Crouch_input_is_refused_while_swimming_or_carrying()
     {
         var animator = _run.Hero.animator!;
         animator.SetFloat("Swim", 0.2f);
@@ -129,7 +129,7 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
-    public void TheGunButtonTogglesGunAndAimTogether()
+    public void The_gun_button_toggles_gun_and_aim_together()
     {
         Assert.False(_run.IsShown("/UIController/HUD/Controls/FireButton"));
         _run.Runner.TapKey(Key.G);

@@ -6,7 +6,7 @@ using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform.ThirdPerson;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 /// <summary>
 /// A code-built scene with the hero: controller, the real hero state machine and a HUD; with physics on request,

@@ -4,8 +4,9 @@ using Shadowstep.Engine.Input;
 using Shadowstep.Game.Ads;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Platform.Analytics;
+using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Level;
+namespace Shadowstep.Game.Tests.Ads;
 
 /// <summary>Our own ads over the real scenes, and the analytics file.</summary>
 public sealed class HouseAdsTests : IDisposable
@@ -24,7 +25,7 @@ public sealed class HouseAdsTests : IDisposable
     private HouseAdOverlay Overlay => _run.Runner.Component<HouseAdOverlay>("/" + HouseAdOverlay.ObjectName);
 
     [Fact]
-    public void OneBannerIsUpAtATimeAndANewSceneGetsItsOwnOverlay()
+    public void One_banner_is_up_at_a_time_and_a_new_scene_gets_its_own_overlay()
     {
         _run.Start(1);
         _ads.ShowBanner();
@@ -44,7 +45,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void AnInterstitialOverAFrozenLevelLetsTheGameButtonsWorkAndClosesItself()
+    public void An_interstitial_over_a_frozen_level_lets_the_game_buttons_work_and_closes_itself()
     {
         _run.Start(1);
         for (int i = 0; i < 3; i++) _run.Manager.EnemyKilled();
@@ -64,7 +65,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void TheInterstitialSkipsWithItsButtonOrKey()
+    public void The_interstitial_skips_with_its_button_or_key()
     {
         _run.Start(1);
         _ads.ShowInterstitial();
@@ -76,7 +77,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void ARewardedVideoPaysOutAfterItsCountdownUnlessClosedFirst()
+    public void A_rewarded_video_pays_out_after_its_countdown_unless_closed_first()
     {
         _run.Start(1);
         int rewards = 0;
@@ -94,7 +95,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultAnalyticsSinkAppendsOneJsonLinePerEventInTheDataFolder()
+    public void The_default_analytics_sink_appends_one_json_line_per_event_in_the_data_folder()
     {
         var runtime = new Runtime(new RuntimeOptions { DataFolder = _run.DataFolder });
         var service = AnalyticsService.Of(runtime);
@@ -112,7 +113,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void TheLevelStartCallSendsTheFixedStartEvent()
+    public void The_level_start_call_sends_the_fixed_start_event()
     {
         _run.Start(1);
         _run.Runner.Object("/GameManager").AddComponent<AnalyticsCallings>().LevelStartCall();

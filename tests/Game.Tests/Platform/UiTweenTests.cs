@@ -4,7 +4,7 @@ using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform.Tween;
 
-namespace Shadowstep.Game.Tests.Level;
+namespace Shadowstep.Game.Tests.Platform;
 
 public sealed class UiTweenTests
 {
@@ -44,7 +44,7 @@ public sealed class UiTweenTests
     }
 
     [Fact]
-    public void OpeningShowsThePanelAndEasesItInThenClosingHidesItAtItsRestPlacement()
+    public void Opening_shows_the_panel_and_eases_it_in_then_closing_hides_it_at_its_rest_placement()
     {
         _tween.Toggle();
         Assert.True(_panel.ActiveSelf);
@@ -73,7 +73,7 @@ public sealed class UiTweenTests
     }
 
     [Fact]
-    public void ATogglePartWayReversesFromWhereThePanelIs()
+    public void A_toggle_part_way_reverses_from_where_the_panel_is()
     {
         _tween.Toggle();
         _runner.RunSeconds(0.5f);
@@ -90,7 +90,7 @@ public sealed class UiTweenTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void OnlyTheUnscaledModeAnimatesWhilePlayIsFrozen(bool unscaled, bool finished)
+    public void Only_the_unscaled_mode_animates_while_play_is_frozen(bool unscaled, bool finished)
     {
         _tween.unscaledTime = unscaled;
         _runner.Runtime.Time.TimeScale = 0f;
@@ -101,7 +101,7 @@ public sealed class UiTweenTests
     }
 
     [Fact]
-    public void APanelHiddenFromOutsideMidAnimationSettlesAtItsRestColours()
+    public void A_panel_hidden_from_outside_mid_animation_settles_at_its_rest_colours()
     {
         _tween.Toggle();
         _runner.RunSeconds(0.3f);
@@ -112,7 +112,7 @@ public sealed class UiTweenTests
     }
 
     [Fact]
-    public void AnAccentThatStaysShownReplaysItsEntranceOnEveryToggle()
+    public void An_accent_that_stays_shown_replays_its_entrance_on_every_toggle()
     {
         _panel.SetActive(true);
         _tween.hidesWhenClosed = false;
@@ -127,7 +127,7 @@ public sealed class UiTweenTests
     }
 
     [Fact]
-    public void AnObjectWithoutATweenIsFlipped()
+    public void An_object_without_a_tween_is_flipped()
     {
         var plain = _runner.Scene.CreateObject("Plain");
         UiTween.Toggle(plain);

@@ -7,7 +7,7 @@ using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Combat;
 using static Shadowstep.Game.Npc.Brain.EnemyAI_Alternate;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 public sealed class GuardWeaponTests
 {

@@ -1,8 +1,9 @@
 using System.Collections;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Routines;
+using Shadowstep.Engine.Tests.Core;
 
-namespace Shadowstep.Engine.Tests.Core;
+namespace Shadowstep.Engine.Tests.Routines;
 
 public sealed class RoutineTests
 {

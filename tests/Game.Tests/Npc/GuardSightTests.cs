@@ -8,7 +8,7 @@ using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Perception;
 using Shadowstep.Game.Platform.NpcDriving;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 public sealed class GuardSightTests
 {

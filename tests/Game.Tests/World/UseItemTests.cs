@@ -3,8 +3,9 @@ using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.World.Shops;
+using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Level;
+namespace Shadowstep.Game.Tests.World;
 
 /// <summary>The buy button on a shop placed in the level 1 shell.</summary>
 public sealed class UseItemTests : IDisposable
@@ -40,7 +41,7 @@ public sealed class UseItemTests : IDisposable
     private GameManager Gm => _run.Manager;
 
     [Fact]
-    public void ADrinkHealsPastTheMaximumChargesAndClosesTheShopForASecond()
+    public void A_drink_heals_past_the_maximum_charges_and_closes_the_shop_for_a_second()
     {
         _shop.value = 30f;
         _shop.noOfBought = 2;
@@ -65,7 +66,7 @@ public sealed class UseItemTests : IDisposable
     }
 
     [Fact]
-    public void ADrinkAtFullHealthDoesNothingAndCostsNothing()
+    public void A_drink_at_full_health_does_nothing_and_costs_nothing()
     {
         _shop.value = 30f;
         Gm.UseItem();
@@ -79,7 +80,7 @@ public sealed class UseItemTests : IDisposable
     [Theory]
     [InlineData(5, 2.9f, 7)]
     [InlineData(100, 3f, 100)]
-    public void LockPicksArePaidForEvenWhenRefusedAtTheLimit(int held, float value, int expected)
+    public void Lock_picks_are_paid_for_even_when_refused_at_the_limit(int held, float value, int expected)
     {
         _shop.Item_Type = vHealthItem.ItemType.LockPick;
         _shop.value = value;
@@ -94,7 +95,7 @@ public sealed class UseItemTests : IDisposable
     [InlineData("Shop_baton", false, true)]
     [InlineData("Shop_baseball_baton", true, true)]
     [InlineData("Shop_knife", false, false)]
-    public void AWeaponShopUnlocksTheWeaponItsNameSaysAndAlwaysCharges(string name, bool bat, bool baton)
+    public void A_weapon_shop_unlocks_the_weapon_its_name_says_and_always_charges(string name, bool bat, bool baton)
     {
         _shop.GameObject.Name = name;
         _shop.Item_Type = vHealthItem.ItemType.MeleeWeapon;
@@ -106,7 +107,7 @@ public sealed class UseItemTests : IDisposable
     }
 
     [Fact]
-    public void WithNoCurrentItemTheButtonDoesNothing()
+    public void With_no_current_item_the_button_does_nothing()
     {
         Gm.currentItem = null;
         Gm.UseItem();

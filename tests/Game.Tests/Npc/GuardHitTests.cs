@@ -4,7 +4,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Combat;
 
-namespace Shadowstep.Game.Tests.Enemies;
+namespace Shadowstep.Game.Tests.Npc;
 
 public sealed class GuardHitTests
 {

@@ -4,7 +4,7 @@ using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform.Tween;
 using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Soak;
+namespace Shadowstep.Game.Tests.Level;
 
 /// <summary>
 /// Plays one level with a <see cref="RandomPlayer"/> for a stretch of game time, coming back to the level whenever

@@ -1,6 +1,6 @@
 using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Soak;
+namespace Shadowstep.Game.Tests.Level;
 
 /// <summary>Every level under random keys and clicks: no exception, and play never freezes without a panel to answer.</summary>
 public sealed class SoakTests : IDisposable
@@ -20,7 +20,7 @@ public sealed class SoakTests : IDisposable
     [InlineData(8)]
     [InlineData(9)]
     [InlineData(10)]
-    public void RandomPlayNeitherThrowsNorFreezes(int level)
+    public void Random_play_neither_throws_nor_freezes(int level)
     {
         new SoakRun(_run, level, seed: level).Play(SoakRun.MinutesPerLevel);
     }

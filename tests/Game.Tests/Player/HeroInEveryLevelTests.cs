@@ -1,14 +1,14 @@
 using System.Numerics;
 using Shadowstep.Game.Tests.Level;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 public sealed class HeroInEveryLevelTests
 {
     [Theory]
     [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
     [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
-    public void TheHeroStartsOnTheStreetAndCanRunOff(int level)
+    public void The_hero_starts_on_the_street_and_can_run_off(int level)
     {
         using var run = new GameRun();
         run.Start(level);

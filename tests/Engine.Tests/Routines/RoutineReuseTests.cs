@@ -2,7 +2,7 @@ using System.Collections;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Routines;
 
-namespace Shadowstep.Engine.Tests.Core;
+namespace Shadowstep.Engine.Tests.Routines;
 
 /// <summary>Routines started by name reuse their records and bodies: they must behave as fresh ones and allocate nothing.</summary>
 public sealed class RoutineReuseTests

@@ -1,7 +1,7 @@
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Game.Platform.ThirdPerson;
 
-namespace Shadowstep.Game.Tests.Hero;
+namespace Shadowstep.Game.Tests.Player;
 
 public sealed class HeroHealthTests
 {
@@ -12,7 +12,7 @@ public sealed class HeroHealthTests
     [InlineData(100f, 30, 70f, 0.7f)]
     [InlineData(100f, 0, 100f, 1f)]
     [InlineData(-10f, 15, -25f, 0f)]
-    public void DamageLowersHealthRestartsTheDelayFlashesAndRecoils(float health, int damage, float expected, float fill)
+    public void Damage_lowers_health_restarts_the_delay_flashes_and_recoils(float health, int damage, float expected, float fill)
     {
         Hero.currentHealth = health;
         Hero.isDead = health <= 0f;
@@ -30,7 +30,7 @@ public sealed class HeroHealthTests
     }
 
     [Fact]
-    public void TheBarShowsHealthOutOfAHundredWhateverTheMaximum()
+    public void The_bar_shows_health_out_of_a_hundred_whatever_the_maximum()
     {
         Hero.maxHealth = 150f;
         Hero.currentHealth = 150f;
@@ -47,7 +47,7 @@ public sealed class HeroHealthTests
     }
 
     [Fact]
-    public void TheFlashShowsOnTheNextPhysicsStepThenFadesToClear()
+    public void The_flash_shows_on_the_next_physics_step_then_fades_to_clear()
     {
         Hero.CustomDamage(10);
         _rig.Runner.Step();
@@ -59,7 +59,7 @@ public sealed class HeroHealthTests
     }
 
     [Fact]
-    public void RegenerationWaitsOutTheDelayThenClimbsToTheMaximumAndNoFurther()
+    public void Regeneration_waits_out_the_delay_then_climbs_to_the_maximum_and_no_further()
     {
         Hero.healthRecovery = 2f;
         Hero.healthRecoveryDelay = 1f;
@@ -77,7 +77,7 @@ public sealed class HeroHealthTests
     }
 
     [Fact]
-    public void ReachingExactlyZeroKillsOnceWithTheFadingNotice()
+    public void Reaching_exactly_zero_kills_once_with_the_fading_notice()
     {
         Hero.CustomDamage(100);
         _rig.Runner.Step();
@@ -93,7 +93,7 @@ public sealed class HeroHealthTests
     }
 
     [Fact]
-    public void TheTimeScaleSettingWinsOverOtherWritersAfterEveryFrame()
+    public void The_time_scale_setting_wins_over_other_writers_after_every_frame()
     {
         Hero.PauseGame(0);
         _rig.Runner.Step();
