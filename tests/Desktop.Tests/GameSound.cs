@@ -38,16 +38,23 @@ public sealed class GameSound : IDisposable
     /// <summary>Steps frames of the runner's frame time, each no sooner than its moment in real time.</summary>
     public void Play(double seconds)
     {
-        long frameTicks = (long)(Runner.FrameTime * Stopwatch.Frequency);
         long end = _clock.ElapsedTicks + (long)(seconds * Stopwatch.Frequency);
+        while (_clock.ElapsedTicks < end) Frame();
+    }
+
+    /// <summary>When the last frame <see cref="Frame"/> stepped began.</summary>
+    public long FrameStartedAt { get; private set; }
+
+    /// <summary>Waits for the next frame's moment and steps that one frame.</summary>
+    public void Frame()
+    {
+        long frameTicks = (long)(Runner.FrameTime * Stopwatch.Frequency);
         if (_nextFrameAt < _clock.ElapsedTicks - frameTicks) _nextFrameAt = _clock.ElapsedTicks;
-        while (_clock.ElapsedTicks < end)
-        {
-            long wait = _nextFrameAt - _clock.ElapsedTicks;
-            if (wait > 0) Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
-            Runner.Step();
-            _nextFrameAt += frameTicks;
-        }
+        long wait = _nextFrameAt - _clock.ElapsedTicks;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+        FrameStartedAt = _clock.ElapsedTicks;
+        Runner.Step();
+        _nextFrameAt += frameTicks;
     }
 
     public void Dispose()

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Shadowstep.Engine.Audio;
+using Shadowstep.Engine.Rendering;
+using Shadowstep.Game.Player;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Menu;
 using Xunit.Abstractions;
@@ -163,5 +166,95 @@ public sealed class GameSoundTests : IDisposable
             Assert.InRange(recording.Rms(second, second + Recording.Rate, recording.Left), 0.02, 0.5);
             Assert.InRange(recording.Rms(second, second + Recording.Rate, recording.Right), 0.02, 0.5);
         }
+    }
+
+    /// <summary>Level 1 past its title and tutorial, the hero in control; with <paramref name="quiet"/> its music and ambience are stopped.</summary>
+    private void EnterLevelOne(bool quiet)
+    {
+        var runner = _sound.Runner;
+        runner.Load(1);
+        runner.RunSeconds(5.1f);
+        Assert.True(runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
+        runner.RunSeconds(0.6f);
+        if (!quiet) return;
+        runner.Component<Game.Sound.Music.LevelMusic>("/Soundscape").volume = 0f;
+        var sources = new List<AudioSource>();
+        runner.Object("/Soundscape").GetComponentsInChildren(sources);
+        foreach (var source in sources) source.Stop();
+    }
+
+    /// <summary>Plays in real time until a voice of <paramref name="clip"/> starts; returns when the frame that started it began.</summary>
+    private long PlayUntilVoice(string clip, double maxSeconds)
+    {
+        var voices = AudioSystem.Of(_sound.Runner.Scene);
+        long deadline = _sound.Now + (long)(maxSeconds * System.Diagnostics.Stopwatch.Frequency);
+        while (_sound.Now < deadline)
+        {
+            _sound.Frame();
+            foreach (var voice in voices.Voices)
+                if (voice.Clip.Name == clip) return _sound.FrameStartedAt;
+        }
+        throw new Xunit.Sdk.XunitException($"no {clip} sound started within {maxSeconds:0.###} s");
+    }
+
+    [Fact]
+    public void A_punch_and_a_shot_sound_in_the_frame_that_makes_them()
+    {
+        if (!ServerPlays()) return;
+        var runner = _sound.Runner;
+        EnterLevelOne(quiet: true);
+        var hero = runner.Component<HeroController>("/Player");
+        _sound.StartRecording();
+        _sound.Play(0.3);
+        long marker = Marker();
+
+        hero.Attack();
+        long punch = PlayUntilVoice("punch", 1.5);
+        _sound.Play(0.6);
+        Assert.True(runner.ClickButton("/UIController/HUD/Controls/GunButton"));
+        _sound.Play(0.6);
+        runner.PressButton("/UIController/HUD/Controls/FireButton");
+        long shot = PlayUntilVoice("gunshot", 2.5 / 60);     // the gun fires in the frame after the press, or the next
+        _sound.Play(0.4);
+        runner.ReleaseButton();
+        var recording = _sound.StopRecording();
+
+        Assert.InRange(FramesLate(recording, marker, punch, 0.02f), -1, 2);
+        Assert.InRange(FramesLate(recording, marker, shot, 0.02f), -1, 2);
+    }
+
+    /// <summary>RMS of each ear while a test source plays the gunshot at an offset from the listening camera.</summary>
+    private (double Left, double Right) Heard(Vector3 offset)
+    {
+        var runner = _sound.Runner;
+        var ear = AudioSystem.Of(runner.Scene).Listener!.Transform;
+        var speaker = runner.Scene.CreateObject("Speaker").AddComponent<AudioSource>();
+        speaker.Transform.Position = ear.Position + ear.Right * offset.X + Vector3.UnitY * offset.Y + ear.Forward * offset.Z;
+        speaker.clip = SoundLibrary.Get(runner.Runtime, "gunshot");
+        _sound.StartRecording();
+        _sound.Play(0.2);
+        long at = _sound.Now;
+        speaker.Play();
+        _sound.Play(0.6);
+        var recording = _sound.StopRecording();
+        runner.Scene.Destroy(speaker.GameObject);
+        int from = recording.FrameAt(at);
+        int to = from + Recording.FramesOf(0.4);
+        return (recording.Rms(from, to, recording.Left), recording.Rms(from, to, recording.Right));
+    }
+
+    [Fact]
+    public void A_far_sound_is_quieter_than_a_near_one_and_a_sound_on_the_right_is_louder_on_the_right()
+    {
+        if (!ServerPlays()) return;
+        EnterLevelOne(quiet: true);
+        var near = Heard(new Vector3(0, 0, 3));
+        var far = Heard(new Vector3(0, 0, 45));
+        var right = Heard(new Vector3(5, 0, 0));
+        _output.WriteLine($"near {near.Left:0.000}/{near.Right:0.000}, far {far.Left:0.000}/{far.Right:0.000}, right {right.Left:0.000}/{right.Right:0.000}");
+        Assert.True(near.Left > 0.02, "the near shot is not heard");
+        Assert.True(far.Left < near.Left / 3 && far.Left > 0, "the far shot is not quieter");
+        Assert.Equal(near.Left, near.Right, 2);
+        Assert.True(right.Right > 2 * right.Left, "the shot on the right is not louder on the right");
     }
 }

@@ -34,12 +34,24 @@ public static class SoundLibrary
 
     private static string FileOf(string name) => Path.Combine(ContentPaths.Sounds, name + ".wav");
 
+    // Generated sounds outlive a runtime's asset cache while anything still holds them, so a level loaded again
+    // (or a test's fresh runtime) reuses the samples instead of rendering them anew; a collection lets them go.
+    private static readonly Dictionary<(string, string), WeakReference<AudioClip>> Generated = new();
+
     private static AudioClip Make(Runtime? runtime, string name)
     {
         var file = FileOf(name);
         if (File.Exists(file)) return WaveFile.Read(name, File.ReadAllBytes(file));
-        Recipes(runtime).TryGet(name, out var recipe);
-        return SoundSynth.Start(name, recipe);
+        var recipes = Recipes(runtime);
+        lock (Generated)
+        {
+            var key = (recipes.Fingerprint, name);
+            if (Generated.TryGetValue(key, out var kept) && kept.TryGetTarget(out var clip)) return clip;
+            recipes.TryGet(name, out var recipe);
+            clip = SoundSynth.Start(name, recipe);
+            Generated[key] = new WeakReference<AudioClip>(clip);
+            return clip;
+        }
     }
 
     private static SoundRecipes Recipes(Runtime? runtime) =>

@@ -26,7 +26,14 @@ public sealed class SoundRecipes : ISharedAsset
 {
     private readonly Dictionary<string, SoundRecipe> _sounds;
 
-    private SoundRecipes(Dictionary<string, SoundRecipe> sounds) => _sounds = sounds;
+    private SoundRecipes(Dictionary<string, SoundRecipe> sounds, string fingerprint)
+    {
+        _sounds = sounds;
+        Fingerprint = fingerprint;
+    }
+
+    /// <summary>Tells this file's text from any other within the process: the same fingerprint renders the same sounds.</summary>
+    public string Fingerprint { get; }
 
     public IReadOnlyCollection<string> Names => _sounds.Keys;
 
@@ -38,7 +45,7 @@ public sealed class SoundRecipes : ISharedAsset
     }
 
     public static SoundRecipes Load(string path) =>
-        File.Exists(path) ? Parse(File.ReadAllText(path), path) : new SoundRecipes(new Dictionary<string, SoundRecipe>());
+        File.Exists(path) ? Parse(File.ReadAllText(path), path) : new SoundRecipes(new Dictionary<string, SoundRecipe>(), path);
 
     public static SoundRecipes Parse(string text, string file)
     {
@@ -53,7 +60,7 @@ public sealed class SoundRecipes : ISharedAsset
                 ? ScoreReader.Read(reader, body, place)
                 : SoundRecipe.Of(ReadParts(reader, body, place));
         }
-        return new SoundRecipes(sounds);
+        return new SoundRecipes(sounds, $"{file}:{text.Length}:{text.GetHashCode()}");
     }
 
     internal static SoundPart[] ReadParts(DataFileReader reader, YamlNode node, string place) =>

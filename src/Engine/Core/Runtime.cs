@@ -112,9 +112,10 @@ public sealed class Runtime
         scene.ReleaseTimedDestroys();
         for (int i = 0; i < systems.Count; i++) systems[i].AnimationStep(Time.FrameDeltaTime);
         scene.Lifecycle.Run(HookKind.AfterFrame);
+        // Before drawing, so a sound of this frame starts while the frame is drawn.
+        Audio.Update(scene);
 
         Draw(scene);
-        Audio.Update(scene);
 
         scene.FlushDestroys();
         if (_requestedScene is int next) LoadSceneNow(next);

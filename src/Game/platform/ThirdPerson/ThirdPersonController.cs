@@ -4,6 +4,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Game.Platform.Touch;
+using Shadowstep.Game.Sound.Footsteps;
 
 namespace Shadowstep.Game.Platform.ThirdPerson;
 
@@ -25,12 +26,25 @@ public class ThirdPersonController : ThirdPersonAnimator
     public string verticalAxis = "Vertical";
     /// <summary>Copied into the engine's time scale after every frame.</summary>
     public float timeScale = 1f;
+    /// <summary>A step on paving; grass and water have their own, falling back to it.</summary>
     public AudioClip? footstepSound;
+    public AudioClip? footstepGrass;
+    public AudioClip? footstepWater;
     public AudioClip? attackSound;
     public AudioClip? hurtSound;
+    public AudioClip? rollSound;
+    public AudioClip? landSound;
+
+    /// <summary>Loudness of a step crouched and walking; a run's is full.</summary>
+    public const float CrouchedStep = 0.3f;
+    public const float WalkedStep = 0.55f;
+
+    /// <summary>Seconds in the air after which touching down sounds as a landing.</summary>
+    public const float LandingAfter = 0.3f;
 
     private bool _crouchPressed;
     [NotCopied] private AudioSource? _audio;
+    [NotCopied] private float _airborne;
 
     protected override void OnCreated()
     {
@@ -40,6 +54,7 @@ public class ThirdPersonController : ThirdPersonAnimator
 
     protected override void OnAfterFrame()
     {
+        ListenForLanding();
         MoveInput();
         CrouchInput();
         EscapeInput();
@@ -88,10 +103,38 @@ public class ThirdPersonController : ThirdPersonAnimator
         if (BaseLayerState is "Free Movement" or "Free Crouch" || IsInUnarmedAttack) animator.SetTrigger("WeakAttack");
     }
 
-    /// <summary>A foot lands (an event of the walk and run cycles); silent while standing, crouching or in the air.</summary>
+    /// <summary>
+    /// A foot lands (an event of the walk, run and crouch cycles): the step of the ground underfoot, quiet crouched,
+    /// softer walking than running, a little different each time; silent while standing or in the air.
+    /// </summary>
     public void Footstep()
     {
-        if (isGrounded && !crouch && InputMagnitude > 0.1f) _audio?.PlayOneShot(footstepSound, MathF.Min(1f, 0.35f + InputMagnitude * 0.65f));
+        if (!isGrounded || InputMagnitude <= 0.1f || _audio is null) return;
+        var clip = GroundUnderfoot.Of(Scene).At(Transform.Position) switch
+        {
+            Ground.Grass => footstepGrass ?? footstepSound,
+            Ground.Water => footstepWater ?? footstepSound,
+            _ => footstepSound,
+        };
+        float loudness = crouch ? CrouchedStep : InputMagnitude < 0.5f ? WalkedStep : 1f;
+        _audio.PlayOneShot(clip, loudness, pitch: 0.92f + 0.16f * Random.Value);
+    }
+
+    protected override void OnRollStarted()
+    {
+        base.OnRollStarted();
+        _audio?.PlayOneShot(rollSound);
+    }
+
+    private void ListenForLanding()
+    {
+        if (!isGrounded)
+        {
+            _airborne += Time.DeltaTime;
+            return;
+        }
+        if (_airborne >= LandingAfter) _audio?.PlayOneShot(landSound);
+        _airborne = 0f;
     }
 
     /// <summary>A blow leaves (an event of the punches).</summary>
