@@ -227,6 +227,18 @@ public sealed class SceneFileLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_template_of_several_objects_refers_only_among_its_own_objects()
+    {
+        Write("templates/broken_gatehouse.yaml", "objects:\n  - name: Keeper\n    components:\n      - { type: Lamp, target: /Door }\n");
+        var e = Assert.Throws<ContentLoadException>(() => Load("objects:\n  - name: Door\n  - template: broken_gatehouse\n"));
+        Assert.Contains("no object '/Door' in this template", e.Message);
+        Assert.EndsWith("broken_gatehouse.yaml", e.File);
+        Assert.Equal(4, e.Line);
+        Assert.Contains("template 'gatehouse' holds several objects",
+            Assert.Throws<ContentLoadException>(() => Load("objects:\n  - name: A\n    components:\n      - { type: Lamp, prefab: template:gatehouse }\n")).Message);
+    }
+
+    [Fact]
     public void An_unknown_top_level_key_and_broken_yaml_are_errors()
     {
         Assert.Contains("unknown key 'object'", Assert.Throws<ContentLoadException>(() => Load("object: []")).Message);
