@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Shadowstep.Engine.Rendering;
 
 /// <summary>
-/// The one perspective projection of the game, shared by the renderer and by picking: vertical field of view in
-/// degrees, aspect from the window, the camera looking along its forward (+Z) axis with +X to the right and +Y up.
-/// Screen points are window pixels with a top-left origin.
+/// The projections of the game, shared by the renderer and by picking: a perspective of a vertical field of view in
+/// degrees, or parallel rays across twice the orthographic size, aspect from the window, the camera looking along
+/// its forward (+Z) axis with +X to the right and +Y up. Screen points are window pixels with a top-left origin.
 /// </summary>
 public static class CameraProjection
 {
@@ -13,6 +13,12 @@ public static class CameraProjection
     public static (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Camera camera, Vector2 pixel, int width, int height)
     {
         var t = camera.Transform;
+        if (camera.orthographic)
+        {
+            var (x, y) = OrthographicOffset(camera, pixel, width, height);
+            var forward = t.Forward;
+            return (t.Position + t.Right * x + t.Up * y + forward * camera.nearClip, forward);
+        }
         var local = PixelToViewDirection(camera.fieldOfView, pixel, width, height);
         var direction = Vector3.Normalize(Vector3.Transform(local, t.Rotation));
         var origin = t.Position + direction * (camera.nearClip / local.Z);
@@ -24,6 +30,12 @@ public static class CameraProjection
     {
         var t = camera.Transform;
         var view = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
+        if (camera.orthographic)
+        {
+            float halfHeight = MathF.Max(camera.orthographicSize, 1e-3f);
+            float halfWidth = halfHeight * width / Math.Max(height, 1);
+            return new Vector3((view.X / halfWidth + 1f) * 0.5f * width, (1f - view.Y / halfHeight) * 0.5f * height, view.Z);
+        }
         float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
         float aspect = (float)width / Math.Max(height, 1);
         float depth = view.Z;
@@ -31,6 +43,14 @@ public static class CameraProjection
         float ndcX = view.X / (z * tanHalf * aspect);
         float ndcY = view.Y / (z * tanHalf);
         return new Vector3((ndcX + 1f) * 0.5f * width, (1f - ndcY) * 0.5f * height, depth);
+    }
+
+    /// <summary>How far right and up of the view's axis a pixel lies, in world units, on an orthographic camera.</summary>
+    private static (float X, float Y) OrthographicOffset(Camera camera, Vector2 pixel, int width, int height)
+    {
+        float halfHeight = MathF.Max(camera.orthographicSize, 1e-3f);
+        float halfWidth = halfHeight * width / Math.Max(height, 1);
+        return ((pixel.X / Math.Max(width, 1) * 2f - 1f) * halfWidth, (1f - pixel.Y / Math.Max(height, 1) * 2f) * halfHeight);
     }
 
     /// <summary>Camera-space direction (Z = 1) through a pixel.</summary>

@@ -33,4 +33,21 @@ public class CameraProjectionTests
         var top = CameraProjection.WorldToScreenPoint(camera, ahead + go.Transform.Up * 10f * MathF.Tan(MathF.PI / 6f), 1024, 576);
         Assert.Equal(0f, top.Y, 1);
     }
+
+    [Fact]
+    public void An_orthographic_camera_casts_parallel_rays_from_its_near_plane_and_maps_points_back()
+    {
+        var go = new GameObject("Map");
+        go.Transform.Position = new Vector3(5, 0, 5);
+        go.Transform.Rotation = Angles.FromEuler(90, 0, 0);
+        var camera = go.AddComponent<Camera>();
+        (camera.orthographic, camera.orthographicSize, camera.nearClip) = (true, 10f, -20f);
+
+        var (origin, direction) = CameraProjection.ScreenPointToRay(camera, new Vector2(1024, 0), 1024, 512);
+        // Top right: 20 m right (+X) and 10 m up the picture (+Z when looking down), starting 20 m above the camera.
+        Assert.True(Vector3.Distance(new Vector3(25, 20, 15), origin) < 1e-3f, $"{origin}");
+        Assert.True(Vector3.Distance(-Vector3.UnitY, direction) < 1e-5f);
+        var back = CameraProjection.WorldToScreenPoint(camera, new Vector3(25, -7, 15), 1024, 512);
+        Assert.Equal((1024f, 0f), (MathF.Round(back.X, 2), MathF.Round(back.Y, 2)));
+    }
 }
