@@ -33,6 +33,9 @@ public sealed class GameInWindow : IDisposable
         return path;
     }
 
+    /// <summary>Waits until every screenshot asked for so far is written.</summary>
+    public void WaitForScreenshots() => _window.WaitForScreenshots();
+
     public void Dispose()
     {
         _window.Dispose();

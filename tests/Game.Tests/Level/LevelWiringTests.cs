@@ -40,6 +40,15 @@ public sealed class LevelWiringTests
     // Only the first level reports the start of play when its tutorial is closed.
     private const string FirstLevelStartCall = "/UIController/TutorialIntroPanel/GotItButton onClick /GameManager#AnalyticsCallings.LevelStartCall";
 
+    // What a level adds: the first reports the start of play and pages its tutorial caption; the intros can be skipped.
+    private const string SkipIntro = "/UIController/SkipButton onClick /GameManager#CutSceneManager_New.SkipCutScenes";
+    private static readonly Dictionary<int, string[]> LevelButtonCalls = new()
+    {
+        [1] = [FirstLevelStartCall, "/TutorialCaption/Plate/Next onClick /TutorialTrigger#TriggerActionScript_Old.UpdatePointText"],
+        [7] = [SkipIntro],
+        [10] = [SkipIntro],
+    };
+
     private static readonly string[] HeroControls =
     {
         "HeroController.joystick /UIController/HUD/Controls/Stick#TouchStick",
@@ -61,7 +70,7 @@ public sealed class LevelWiringTests
         using var run = new GameRun();
         run.Runner.Load(level);
 
-        var expected = level == 1 ? SharedButtonCalls.Append(FirstLevelStartCall) : SharedButtonCalls;
+        var expected = SharedButtonCalls.Concat(LevelButtonCalls.TryGetValue(level, out var own) ? own : []);
         var calls = run.Scene.FindComponents<UiButton>(includeInactive: true)
             .SelectMany(b => Calls(b, "onClick", b.onClick).Concat(Calls(b, "onPress", b.onPress)).Concat(Calls(b, "onRelease", b.onRelease)));
         Assert.Equal(expected.Order(StringComparer.Ordinal), calls.Order(StringComparer.Ordinal));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shadowstep.Game.Presentation.CutScenes;
 using Shadowstep.Game.Tests.Level;
 
 namespace Shadowstep.Game.Tests.Player;
@@ -12,6 +13,12 @@ public sealed class HeroInEveryLevelTests
     {
         using var run = new GameRun();
         run.Start(level);
+        // A level with an intro holds the hero until it ends: skip it as soon as it starts.
+        if (run.Manager.GetComponent<CutSceneManager_New>() is { hasCutscene: true } intro)
+        {
+            run.Runner.RunSeconds(5.2f);
+            intro.SkipCutScenes();
+        }
         run.Runner.RunSeconds(1f);
         var hero = run.Runner.Object("/Player").Transform;
         var start = hero.Position;
