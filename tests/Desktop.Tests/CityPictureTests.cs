@@ -4,6 +4,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
+using Shadowstep.Game.Presentation.CutScenes;
 using Shadowstep.Game.World.Street;
 
 namespace Shadowstep.Desktop.Tests;
@@ -29,6 +30,8 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     {
         _runner.Load(level);
         _runner.RunSeconds(5.1f);
+        // A level's intro is skipped as it starts, so the street shows at play height.
+        _runner.Scene.FindComponent<CutSceneManager_New>()?.SkipCutScenes();
         _runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
         _runner.RunSeconds(0.6f);
     }
