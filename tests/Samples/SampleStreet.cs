@@ -6,6 +6,7 @@ using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.Platform.Touch;
 using Shadowstep.Game.Platform.Tween;
+using Shadowstep.Game.Presentation.Radar;
 
 namespace Shadowstep.Samples;
 
@@ -212,7 +213,8 @@ public static class SampleStreet
         miniCamera.targetHeight = 224;
         miniCamera.clearColor = new Rgba(0.1f, 0.12f, 0.16f);
         miniCamera.cullingMask = ~(1 << Layers.Invisible);
-        mini.AddComponent<SampleMinimap>().target = hero.Transform;
+        mini.AddComponent<miniCameraScript>().MiniMapTarget = hero.Transform;
+        mini.AddComponent<GUIManager>().MiniMapTexture = "MiniMap";
     }
 
     private static void Interface(Scene scene)
