@@ -35,6 +35,13 @@ public sealed class vHealthItem : Behaviour
     /// <summary>Invoked when the level's drink count reaches <see cref="noOfBought"/>.</summary>
     public EventList NoOfBought = new();
     public int noOfBought;
+    /// <summary>What the shop's panel calls it; by its kind when empty.</summary>
+    public string displayName = "";
+
+    [NotCopied] private float _pricedAt = float.NaN;
+    [NotCopied] private string? _offerPrefix;
+    [NotCopied] private string _needText = "";
+    [NotCopied] private string _offerText = "";
 
     public const string BaseballMark = "baseball";
     public const string BatonMark = "baton";
@@ -63,10 +70,18 @@ public sealed class vHealthItem : Behaviour
         if (gm != null) gm.currentItem = null;
     }
 
+    public string DisplayName => displayName != "" ? displayName : Item_Type switch
+    {
+        ItemType.Drink_Item => "DRINKS",
+        ItemType.LockPick => "LOCK PICKS",
+        _ => "WEAPONS",
+    };
+
     private void MakeOffer(GameObject hero)
     {
         if (gm == null || buyButton == null) return;
         buyButton.SetActive(true);
+        buyButton.GetComponent<ShopPanel>()?.Show(this);
         switch (Item_Type)
         {
             case ItemType.Drink_Item:
@@ -95,13 +110,21 @@ public sealed class vHealthItem : Behaviour
 
     private void PriceOffer(string prefix)
     {
-        var price = NumberText.General(item_cost);
+        // The two texts are made once per price, so walking in and out of a shop makes no garbage.
+        if (_pricedAt != item_cost || !ReferenceEquals(_offerPrefix, prefix))
+        {
+            var price = NumberText.General(item_cost);
+            _needText = "Need " + price + "$ to buy";
+            _offerText = prefix + price + "$";
+            _pricedAt = item_cost;
+            _offerPrefix = prefix;
+        }
         if (gm!.cashEarned < item_cost)
         {
-            Refuse("Need " + price + "$ to buy");
+            Refuse(_needText);
             return;
         }
-        SetText(prefix + price + "$");
+        SetText(_offerText);
         SetInteractable(true);
         gm.currentItem = this;
     }

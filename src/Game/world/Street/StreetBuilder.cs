@@ -138,6 +138,8 @@ public sealed class StreetBuilder : ISceneBuilder
         var colour = city.Palette.Facades[random.Next(city.Palette.Facades.Length)];
         var building = Solid(city.Street, "Building", city.Grid.Centre(row, col) + new Vector3(0f, PavementHeight + height / 2f, 0f),
             new Vector3(footprint, height, footprint), colour, Surface.Windows);
+        // Walls stop thrown blades.
+        building.Layer = Layers.IgnoreWallClipping;
         StreetDressing.DressBuilding(city, building, row, col, footprint, height, random);
     }
 }

@@ -34,7 +34,9 @@ public static class StreetFurniture
         float height = maxHeight * (1f + 0.5f * (float)random.NextDouble());
         var colour = city.Palette.Facades[random.Next(city.Palette.Facades.Length)];
         var backdrop = new Vector3(cell, height, cell / 2f);
-        Solid(city.Street, "Building", centre - toMap * (cell / 4f) + new Vector3(0f, height / 2f, 0f), backdrop, colour, Surface.Windows, yaw: StreetGrid.Yaw(inward));
+        // Walls stop thrown blades.
+        Solid(city.Street, "Building", centre - toMap * (cell / 4f) + new Vector3(0f, height / 2f, 0f), backdrop, colour, Surface.Windows, yaw: StreetGrid.Yaw(inward))
+            .Layer = Layers.IgnoreWallClipping;
     }
 
     /// <summary>A red and white board between two posts, across the object's X axis, with a warning light on the left post.</summary>
