@@ -8,7 +8,7 @@ using Shadowstep.Game.Player.Weapons;
 
 namespace Shadowstep.Game.Tests.Player;
 
-/// <summary>The hero's gun and blades, fired from a muzzle held level in front of his chest.</summary>
+/// <summary>The hero's gun and blades, fired from a muzzle held level in front of his chest rather than in his swinging hand.</summary>
 public sealed class BladeAndGunTests : IDisposable
 {
     private readonly HeroWorld _world;
@@ -16,14 +16,10 @@ public sealed class BladeAndGunTests : IDisposable
 
     public BladeAndGunTests()
     {
-        _world = new HeroWorld((scene, loader) =>
+        _world = new HeroWorld((scene, _) =>
         {
             var hero = scene.Roots.Single(r => r.Name == "Player");
-            var gun = hero.Transform.Find("Gun")!.GameObject;
-            // The launcher rides on an anchor that is always there, whether or not the gun is drawn.
-            gun.SetActive(true);
-            var weapon = gun.GetComponent<PlayerWeaponScript>()!;
-            weapon.bladeMesh = loader.LoadTemplate("ninja_blade");
+            var weapon = hero.Transform.Find("Gun")!.GetComponent<PlayerWeaponScript>()!;
             var muzzle = new GameObject("TestMuzzle");
             muzzle.Transform.SetParent(hero.Transform);
             muzzle.Transform.LocalPosition = new Vector3(0f, 1.3f, 0.3f);
@@ -115,6 +111,11 @@ public sealed class BladeAndGunTests : IDisposable
         _world.Box("Wall", new Vector3(0f, 1.3f, 5f), new Vector3(3f, 3f, 0.3f));
         _weapon.Fire();
         Assert.Equal(1000 - _weapon.damage, Health(guard));
+        // The streak runs from the muzzle to the wall, and the spark sits on it.
+        var beam = _world.Runner.Object("Beam");
+        Assert.True(beam.ActiveSelf);
+        Assert.Equal(5f - 0.15f - 0.3f, beam.Transform.LocalScale.Z, 1);
+        Assert.Equal(4.85f, _world.Runner.Object("Spark").Transform.Position.Z, 2);
         Assert.True(_world.Scene.GetSystem<PhysicsWorld>()!.QueriesHitTriggers);
     }
 }

@@ -133,7 +133,7 @@ public sealed class HeroInLevelTests : IDisposable
     {
         Assert.False(_run.IsShown("/UIController/HUD/Controls/FireButton"));
         _run.Runner.TapKey(Key.G);
-        Assert.True(_run.IsShown("/Player/Gun"));
+        Assert.True(_run.IsShown("/Player/Gun/Mesh"));
         Assert.True(_run.IsShown("/UIController/HUD/Controls/FireButton"));
         Assert.False(_run.IsShown("/UIController/HUD/Controls/CrouchButton"));
         _run.Runner.RunSeconds(0.3f);
@@ -141,7 +141,7 @@ public sealed class HeroInLevelTests : IDisposable
 
         _run.Runner.TapKey(Key.G);
         _run.Runner.RunSeconds(0.3f);
-        Assert.False(_run.IsShown("/Player/Gun"));
+        Assert.False(_run.IsShown("/Player/Gun/Mesh"));
         Assert.Equal("Null", _run.Hero.FullBodyState);
     }
 }

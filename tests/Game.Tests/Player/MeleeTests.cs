@@ -11,22 +11,7 @@ namespace Shadowstep.Game.Tests.Player;
 /// <summary>The hero's bat, his fists and his throw, against stand-in guards and a prop.</summary>
 public sealed class MeleeTests : IDisposable
 {
-    private readonly HeroWorld _world = new((scene, _) => AddRightFist(scene, scene.Roots.Single(r => r.Name == "Player")));
-
-    // The hero's fist hit box as his template will carry it.
-    private static void AddRightFist(Scene scene, GameObject hero)
-    {
-        var fist = scene.CreateObject("RightFist", hero.Transform);
-        var attach = fist.AddComponent<Shadowstep.Game.Platform.ThirdPerson.JointAttachment>();
-        attach.animator = hero.GetComponent<Shadowstep.Engine.Animation.Animator>();
-        attach.joint = Shadowstep.Engine.Animation.HumanoidJoint.RightForearm;
-        var volume = fist.AddComponent<SphereCollider>();
-        volume.isTrigger = true;
-        volume.radius = 0.12f;
-        var box = fist.AddComponent<Shadowstep.Game.Player.Combat.PunchHitBox>();
-        box.limb = PlayerAttackCheck.HittingObject.rightHand;
-        box.ps = hero.GetComponent<Shadowstep.Game.Player.PlayerScript>();
-    }
+    private readonly HeroWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 
