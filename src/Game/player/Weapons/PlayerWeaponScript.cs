@@ -28,6 +28,7 @@ public sealed class PlayerWeaponScript : Behaviour, ISceneDataCheck
     public ShotTracer? tracer;
     /// <summary>Blades made ready when the level starts; more are made only if that many fly at once.</summary>
     public int quiverSize = 6;
+    public AudioClip? throwSound;
 
     [NotCopied] private AudioSource? _audio;
     [NotCopied] private readonly List<NinjaBlades> _quiver = new();
@@ -102,6 +103,7 @@ public sealed class PlayerWeaponScript : Behaviour, ISceneDataCheck
         blade.Transform.SetPositionAndRotation(LaunchPoint(fireRaycastOrigin.Position, forward, blade), rotation);
         blade.GameObject.SetActive(true);
         blade.GetComponent<RigidBody>()!.velocity = forward * BladeSpeed;
+        if (throwSound != null) _audio?.PlayOneShot(throwSound);
     }
 
     /// <summary>Blades in the quiver, flying or not.</summary>
