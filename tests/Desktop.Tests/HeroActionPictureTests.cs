@@ -39,6 +39,18 @@ public sealed class HeroActionPictureTests : IDisposable
         _runner.RunSeconds(0.4f);
     }
 
+    /// <summary>Pushes the stick so the hero heads along a world direction, whichever way the camera looks.</summary>
+    private void Walk(Vector3 direction, float amount)
+    {
+        var forward = _runner.Object("/PlayerCamera").Transform.Forward with { Y = 0f };
+        forward = Vector3.Normalize(forward);
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        _runner.SetAxis("Horizontal", Vector3.Dot(direction, right) * amount);
+        _runner.SetAxis("Vertical", Vector3.Dot(direction, forward) * amount);
+    }
+
+    private void Stop() => Walk(Vector3.Zero, 0f);
+
     private void Shot(string name) => _shots.Add(_game.Shot(name));
 
     private string Text(string path) => _runner.Component<UiText>(path).text;
@@ -97,18 +109,19 @@ public sealed class HeroActionPictureTests : IDisposable
         _runner.RunSeconds(0.5f);
 
         Place(_runner.Object("/SwimSpot").Transform.Position, 90f);
-        _runner.SetAxis("Vertical", 0.6f);
+        Walk(Vector3.UnitX, 0.6f);
         _runner.RunSeconds(1.5f);
-        _runner.SetAxis("Vertical", 0f);
+        Stop();
         Assert.Equal(1f, Script.swimAnimatorValue);
         Shot("swim");
 
         var works = _runner.Object("/BlockedSpot").Transform.Position;
         Place(works, 90f);
-        _runner.SetAxis("Vertical", 1f);
+        Walk(Vector3.UnitX, 1f);
         Assert.True(_runner.RunUntil(() => _runner.IsShown("/UIController/HUD/BlockedAreaText"), 3f));
+        _runner.RunSeconds(0.3f);
         Shot("blocked");
-        _runner.SetAxis("Vertical", 0f);
+        Stop();
 
         foreach (var shot in _shots) Assert.True(new FileInfo(shot).Length > 20_000, $"{shot} looks empty");
     }

@@ -11,6 +11,10 @@ public sealed class LevelWiringTests
     private static readonly string[] SharedButtonCalls =
     {
         "/UIController/HUD/Controls/AttackButton onClick /Player#HeroController.Attack",
+        "/UIController/HUD/Controls/BladeButton onClick /Player#PlayerScript.ThrowBladesStart",
+        "/UIController/HUD/Controls/TakedownButton onClick /Player#PlayerScript.SpecialAttack",
+        "/UIController/HUD/CrateButton onClick /Player#PlayerScript.DynamicActionButton",
+        "/UIController/HUD/ShopPanel onClick /GameManager#GameManager.UseItem",
         "/UIController/HUD/Controls/CrouchButton onClick /Player#HeroController.Crouch",
         "/UIController/HUD/Controls/FireButton onPress /Player#PlayerScript.Firing",
         "/UIController/HUD/Controls/FireButton onRelease /Player#PlayerScript.StopFiring",
