@@ -93,6 +93,16 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
+    public void Running_into_a_blocking_wall_touches_it_and_shows_the_message()
+    {
+        _world.Box("Closed for repairs", new Vector3(0f, 1f, 3f), new Vector3(6f, 2f, 0.4f), "blockedArea");
+        _world.Runner.SetAxis("Vertical", 1f);
+        _world.Runner.RunSeconds(1.5f);
+        Assert.True(_world.BlockedNotice.ActiveSelf);
+        Assert.Equal("Closed for repairs", _world.BlockedText.text);
+    }
+
+    [Fact]
     public void A_message_without_its_text_child_still_shows_and_warns_once()
     {
         _world.BlockedNotice.Transform.Find("Text")!.GameObject.Name = "Label";
