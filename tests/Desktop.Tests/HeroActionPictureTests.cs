@@ -56,7 +56,7 @@ public sealed class HeroActionPictureTests : IDisposable
     private string Text(string path) => _runner.Component<UiText>(path).text;
 
     [Fact]
-    public void TheHerosActionsInTheOpeningStreet()
+    public void The_heros_actions_in_the_opening_street()
     {
         var stand = _runner.Object("/DrinkStand").Transform;
         Hero.currentHealth = 60f;
