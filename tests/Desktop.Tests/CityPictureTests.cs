@@ -42,6 +42,7 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
         var hero = _runner.Object("/Player").Transform;
         hero.Position = position;
         hero.Rotation = Shadowstep.Engine.Mathematics.Angles.FromEuler(0f, yaw, 0f);
+        _runner.Component<Shadowstep.Game.Platform.ThirdPerson.ThirdPersonCamera>("/PlayerCamera").yaw = yaw;
         _runner.RunSeconds(1.2f);
     }
 
@@ -95,6 +96,11 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
         PlaceHero(plan.Centre(0, 6) + Vector3.UnitY, 0f);
         Assert.True(_runner.Object("/Player").Transform.Position.Y < WaterBasin.SurfaceHeight, "the hero is not down in the water");
         Assert.True(new FileInfo(_game.Shot("city-water")).Length > 20_000);
+
+        // The steps out of the level's first basin, seen from the water.
+        var steps = _runner.Scene.AllObjects().First(o => o.Name == "Steps").Transform;
+        PlaceHero(steps.Position - steps.Forward * 6f + Vector3.UnitY, Angles.Yaw(steps.Forward));
+        Assert.True(new FileInfo(_game.Shot("city-steps")).Length > 20_000);
     }
 
     [Fact]

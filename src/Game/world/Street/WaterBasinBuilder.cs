@@ -97,8 +97,9 @@ public static class WaterBasinBuilder
             float stepTop = WaterBasin.BedHeight + rise * (i + 1) / count;
             float bottom = WaterBasin.BedHeight - 0.05f;
             float depth = cell / count;
+            // Alternate treads a shade apart, so the flight reads as steps and not a slope.
             var step = Child(steps, "Step", new Vector3(0f, (stepTop + bottom) / 2f, -cell / 2f + depth * (i + 0.5f)));
-            Mesh(step, Shape.Box, new Vector3(cell, stepTop - bottom, depth), Shade(city.Palette.Quay, 1.1f), castShadows: false);
+            Mesh(step, Shape.Box, new Vector3(cell, stepTop - bottom, depth), Shade(city.Palette.Quay, i % 2 == 0 ? 1.45f : 1.25f), castShadows: false);
         }
         float slope = MathF.Atan2(rise, cell);
         float length = MathF.Sqrt(cell * cell + rise * rise);
