@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Game.Presentation.Radar;
+using Shadowstep.Game.World.Triggers;
 
 namespace Shadowstep.Bench;
 
@@ -12,6 +13,7 @@ public static class PresentationBench
 {
     private const int Tracked = 12;
     private const int Steps = 20000;
+    private const int Rounds = 20;
     private const int Frames = 6000;
     private const int WarmUpFrames = 900;
 
@@ -35,16 +37,26 @@ public static class PresentationBench
             centre.AddComponent<Circling>();
         });
         runtime.LoadSceneNow(99);
-        // A frame of exactly one physics step, so the step's cost is the frame's.
+        // A frame of exactly one physics step, so the step's cost is the frame's. The radar's share is the difference
+        // between stretches with it and without it, taken in turns and each the quickest of its kind, so that a busy
+        // machine's stalls drop out.
         float step = runtime.Time.FixedDeltaTime;
+        var radar = runtime.CurrentScene!.FindComponent<Radar>()!;
         for (int i = 0; i < 200; i++) runtime.Step(step);
-        var empty = FrameMeasure.Of(Steps, _ => runtime.Step(step));
-        runtime.CurrentScene!.FindComponent<Radar>()!.Enabled = false;
-        var without = FrameMeasure.Of(Steps, _ => runtime.Step(step));
-        double perObject = (empty.MicrosecondsPerFrame - without.MicrosecondsPerFrame) / Tracked;
-        Console.WriteLine($"radar alone: {Tracked} objects, half beyond range, {Steps} physics steps");
-        Console.WriteLine($"  per object per step:   {perObject:F3} us (step {empty.MicrosecondsPerFrame:F2} us with the radar, {without.MicrosecondsPerFrame:F2} us without)");
-        Console.WriteLine($"  allocated per step:    {empty.BytesPerFrame:F1} bytes");
+        double with = double.MaxValue, without = double.MaxValue;
+        long allocated = 0;
+        for (int round = 0; round < Rounds; round++)
+        {
+            radar.Enabled = true;
+            var on = FrameMeasure.Of(Steps / Rounds, _ => runtime.Step(step));
+            allocated += on.Allocated;
+            with = Math.Min(with, on.MicrosecondsPerFrame);
+            radar.Enabled = false;
+            without = Math.Min(without, FrameMeasure.Of(Steps / Rounds, _ => runtime.Step(step)).MicrosecondsPerFrame);
+        }
+        Console.WriteLine($"radar alone: {Tracked} objects, half beyond range, {Steps} physics steps with it and as many without");
+        Console.WriteLine($"  per object per step:   {(with - without) / Tracked:F3} us (step {with:F2} us with the radar, {without:F2} us without)");
+        Console.WriteLine($"  allocated per step:    {(double)allocated / Steps:F1} bytes");
     }
 
     private static void LevelWithRadar(Runtime runtime, int level)
@@ -59,8 +71,17 @@ public static class PresentationBench
         Track(scene, radar);
         const float frame = 1f / 60f;
         for (int i = 0; i < WarmUpFrames; i++) runtime.Step(frame);
+        // With its caption shown and typed out, so an idle caption is measured too.
+        var trigger = scene.FindComponent<TriggerActionScript_Old>();
+        var hero = scene.FindByPath("/Player");
+        bool caption = trigger != null && hero != null;
+        if (caption)
+        {
+            hero!.Transform.Position = trigger!.Transform.Position with { Y = 0f };
+            for (int i = 0; i < WarmUpFrames; i++) runtime.Step(frame);
+        }
         var measure = FrameMeasure.Of(Frames, _ => runtime.Step(frame));
-        Console.WriteLine($"level {level} with {Tracked} tracked objects, after its opening: {Frames} frames");
+        Console.WriteLine($"level {level} with {Tracked} tracked objects, after its opening{(caption ? ", its caption shown and typed" : "")}: {Frames} frames");
         measure.Print();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
+using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
 
 namespace Shadowstep.Game.Presentation.Radar;
@@ -54,6 +55,8 @@ public sealed class Radar : Behaviour, ISceneDataCheck
     protected override void OnPhysicsStep()
     {
         var centre = Transform.Position;
+        // Turning the helper does not move it: where it stands is worked out once a step, not once a blip.
+        var helperAt = helpTransform?.Position ?? centre;
         int count = Math.Min(radarObjects.Count, borderObjects.Count);
         for (int i = 0; i < count; i++)
         {
@@ -64,13 +67,14 @@ public sealed class Radar : Behaviour, ISceneDataCheck
             var at = blip.Transform.Position;
             if (Vector3.Distance(at, centre) > switchDistance)
             {
-                if (helpTransform != null)
+                var towards = at - helperAt;
+                if (helpTransform != null && towards.LengthSquared() > 1e-12f)
                 {
-                    // Turned to face the blip, its forward is the way from it to the blip, which is worked out here
-                    // once rather than read back through its parents.
-                    var towards = at - helpTransform.Position;
-                    helpTransform.LookAt(at);
-                    if (towards.LengthSquared() > 1e-12f) border.Transform.Position = centre + switchDistance * Vector3.Normalize(towards);
+                    // Turned to face the blip, the helper's forward is the way from it to the blip, which is used
+                    // here as it is rather than read back through the helper's parents.
+                    var forward = Vector3.Normalize(towards);
+                    helpTransform.Rotation = Angles.LookRotation(forward);
+                    border.Transform.Position = centre + switchDistance * forward;
                 }
                 SetLayer(border, _borderSprites[i], RadarLayer);
                 SetLayer(blip, _blipSprites[i], InvisibleLayer);
