@@ -210,6 +210,8 @@ public sealed class SceneFileLoader
         if (parent != null) throw context.Error(map.Line(), parent.Path, "template", $"template '{name}' holds several objects and stands at the top level");
         CheckKeys(map, GroupInstanceKeys, context, "(template " + name + ")");
         var copies = ObjectCloner.Clone(prototype);
+        // Checks of the copies' data name the line the template is placed on.
+        foreach (var copy in copies) context.Lines[copy] = map.Line();
         foreach (var entry in map.Children)
             if (entry.Key() == "overrides")
                 foreach (var o in Sequence(entry.Value, context, null, "overrides")) ApplyOverride(o, copies, grouped: true, context, reader, "(template " + name + ")");

@@ -164,4 +164,17 @@ public sealed class RadarTests : IDisposable
             .Replace("- { type: Camera }", "- { type: Camera, cullingMask: { except: [Radar, Invisible] } }"));
         Assert.Single(_world.Warnings);
     }
+
+    [Fact]
+    public void A_warning_about_the_level_shell_names_the_line_that_places_it()
+    {
+        _world.Load("""
+            objects:
+              - template: level_shell
+                overrides:
+                  - { path: PlayerCamera, type: Camera, cullingMask: -1 }
+            """);
+        var warning = Assert.Single(_world.Warnings, w => w.Contains("draws the layer", StringComparison.Ordinal));
+        Assert.Contains("scene.yaml:2: object '/PlayerCamera/MiniMapCamera'", warning);
+    }
 }
