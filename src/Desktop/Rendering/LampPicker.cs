@@ -33,7 +33,8 @@ internal static class LampPicker
             distances[at] = distance;
             set.Positions[at] = new Vector4(position, 1f / (light.range * light.range));
             var c = light.color;
-            set.Colours[at] = new Vector4(c.R, c.G, c.B, 1f) * light.intensity;
+            // W: how much a face turned to the lamp takes: all of it within four tenths of the range, less beyond.
+            set.Colours[at] = new Vector4(c.R * light.intensity, c.G * light.intensity, c.B * light.intensity, 2.5f / light.range);
             if (set.Count < LampSet.Max) set.Count++;
         }
         return set;

@@ -8,7 +8,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Shader _shader;
     private readonly int _mvp, _sunDirection, _sunColor, _ambient, _camera, _fogColor, _fogCoefficients;
     private readonly int _shadowTexel, _time, _lightViewProjection, _shadowSampler;
-    private readonly int _lampPositions, _lampColours, _lampCount;
+    private readonly int _lampPositions, _lampColours, _lamps;
 
     public LitProgram(in LitVariant variant)
     {
@@ -27,7 +27,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _shadowSampler = Location("shadowMap");
         _lampPositions = Location("lampPosition");
         _lampColours = Location("lampColor");
-        _lampCount = Location("lampCount");
+        _lamps = variant.Lamps;
     }
 
     private int Location(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -56,11 +56,9 @@ internal sealed unsafe class LitProgram : IDisposable
 
     private void SetLamps(LampSet lamps)
     {
-        if (_lampCount < 0) return;
-        Set(_lampCount, lamps.Count, ShaderUniformDataType.Int);
-        if (lamps.Count == 0) return;
-        Rlgl.SetUniform(_lampPositions, &lamps.Positions, (int)ShaderUniformDataType.Vec4, LampSet.Max);
-        Rlgl.SetUniform(_lampColours, &lamps.Colours, (int)ShaderUniformDataType.Vec4, LampSet.Max);
+        if (_lamps == 0 || _lampPositions < 0) return;
+        Rlgl.SetUniform(_lampPositions, &lamps.Positions, (int)ShaderUniformDataType.Vec4, _lamps);
+        Rlgl.SetUniform(_lampColours, &lamps.Colours, (int)ShaderUniformDataType.Vec4, _lamps);
     }
 
     private static void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged

@@ -17,13 +17,14 @@ internal static class WorldShaderSource
         #define SURFACE {variant.SurfaceNumber}
         #define FOG_MODE {variant.FogMode}
         #define SHADOW_MODE {variant.ShadowMode}
+        #define LAMPS {variant.Lamps}
         {Switches}
 
         """;
 
     // SURFACE is a Surface number, or -1 for the program that paints any surface (see-through solids, drawn in
     // one far-to-near run). FOG_MODE: 0 none, 1 linear, 2 exponential, 3 exponential squared. SHADOW_MODE: 0 none,
-    // 1 hard, 2 soft.
+    // 1 hard, 2 soft. LAMPS: how many point lights shine, 0 to 2.
     private const string Switches = """
         #define PLAIN 0
         #define WINDOWS 1
@@ -161,27 +162,36 @@ internal static class WorldShaderSource
         }
         #endif
 
-        #if LIT
-        // The few street lamps nearest the camera: xyz and 1 / range² in w; colour times intensity.
-        uniform vec4 lampPosition[4];
-        uniform vec4 lampColor[4];
-        uniform int lampCount;
+        #if LIT && LAMPS > 0
+        // The two street lamps nearest the camera's focus: xyz and 1 / range² in w; colour times intensity, and in w how
+        // strongly a face turned to the lamp takes its light.
+        uniform vec4 lampPosition[LAMPS];
+        uniform vec4 lampColor[LAMPS];
 
-        // Each lamp fades to nothing at its range, brightest on what faces it: a pool of light round its foot.
+        // A lamp fades to nothing at its range, brightest on what faces it: a pool of light round its foot. Beyond its
+        // range nothing is worked out, and software GL skips a block of pixels that all lie beyond.
+        void lamp(int i, vec3 n, inout vec3 sum)
+        {
+            vec3 d = lampPosition[i].xyz - fragWorld;
+            float near = 1.0 - dot(d, d) * lampPosition[i].w;
+            if (near > 0.0)
+            {
+                float facing = clamp(dot(n, d) * lampColor[i].w, 0.0, 1.0);
+                sum += lampColor[i].rgb * (near * near * (0.15 + 0.85 * facing));
+            }
+        }
+
         vec3 lampLight(vec3 n)
         {
             vec3 sum = vec3(0.0);
-            for (int i = 0; i < 4; i++)
-            {
-                if (i >= lampCount) break;
-                vec3 d = lampPosition[i].xyz - fragWorld;
-                float dd = dot(d, d);
-                float fall = max(1.0 - dd * lampPosition[i].w, 0.0);
-                float facing = max(dot(n, d), 0.0) * inversesqrt(dd + 0.01);
-                sum += lampColor[i].rgb * (fall * fall * (0.15 + 0.85 * facing));
-            }
+            lamp(0, n, sum);
+        #if LAMPS > 1
+            lamp(1, n, sum);
+        #endif
             return sum;
         }
+        #else
+        vec3 lampLight(vec3 n) { return vec3(0.0); }
         #endif
 
         #if PAINTS(WINDOWS)

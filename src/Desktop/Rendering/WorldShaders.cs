@@ -112,7 +112,7 @@ internal sealed class WorldShaders : IDisposable
 
     private LitProgram Program(Surface? surface)
     {
-        var variant = new LitVariant(surface, _frame.FogMode, _frame.ShadowMode);
+        var variant = new LitVariant(surface, _frame.FogMode, _frame.ShadowMode, _frame.Lamps.Count);
         return _lit[variant.Index] ??= new LitProgram(variant);
     }
 
