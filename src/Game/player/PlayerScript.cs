@@ -361,11 +361,34 @@ public sealed class PlayerScript : Behaviour
         StartRoutine(routine);
     }
 
-    /// <summary>Raises the "Swim" blend to 1 from wherever it stands.</summary>
-    public IEnumerator SetSwimTo1() => SwimBlend.Rise(this);
+    // The two blend routines are iterator methods of their own, so that restarting one by name reuses its body.
+
+    /// <summary>Raises the "Swim" blend to 1 from wherever it stands; swimming is never walk-only, crate or not.</summary>
+    public IEnumerator SetSwimTo1()
+    {
+        swimAnimatorValue = SwimBlend.Read(this);
+        while (swimAnimatorValue < 1f)
+        {
+            yield return SwimBlend.StepWait;
+            swimAnimatorValue += SwimBlend.Step;
+            SwimBlend.Write(this, swimAnimatorValue);
+            if (vtdc != null) vtdc.isWalkOnly = false;
+        }
+        if (swimAnimatorValue > 1f) SwimBlend.Settle(this, 1f);
+    }
 
     /// <summary>Lowers the "Swim" blend to 0 from wherever it stands.</summary>
-    public IEnumerator SetSwimTo0() => SwimBlend.Fall(this);
+    public IEnumerator SetSwimTo0()
+    {
+        swimAnimatorValue = SwimBlend.Read(this);
+        while (swimAnimatorValue > 0f)
+        {
+            yield return SwimBlend.StepWait;
+            swimAnimatorValue -= SwimBlend.Step;
+            SwimBlend.Write(this, swimAnimatorValue);
+        }
+        if (swimAnimatorValue < 0f) SwimBlend.Settle(this, 0f);
+    }
 
     /// <summary>The crate button: drops the crate in his arms, or picks up the one on offer.</summary>
     public void DynamicActionButton()

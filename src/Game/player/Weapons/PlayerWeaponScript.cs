@@ -100,9 +100,7 @@ public sealed class PlayerWeaponScript : Behaviour, ISceneDataCheck
         var blade = TakeBlade();
         var rotation = fireRaycastOrigin.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        blade.Transform.SetPositionAndRotation(LaunchPoint(fireRaycastOrigin.Position, forward, blade), rotation);
-        blade.GameObject.SetActive(true);
-        blade.GetComponent<RigidBody>()!.velocity = forward * BladeSpeed;
+        blade.Launch(LaunchPoint(fireRaycastOrigin.Position, forward, blade), rotation, BladeSpeed);
         if (throwSound != null) _audio?.PlayOneShot(throwSound);
     }
 
@@ -118,9 +116,8 @@ public sealed class PlayerWeaponScript : Behaviour, ISceneDataCheck
 
     private NinjaBlades MakeBlade()
     {
-        var copy = Instantiate(bladeMesh!);
-        copy.SetActive(false);
-        var blade = copy.GetComponent<NinjaBlades>()!;
+        var blade = Instantiate(bladeMesh!).GetComponent<NinjaBlades>()!;
+        blade.Park();
         _quiver.Add(blade);
         return blade;
     }
