@@ -8,7 +8,7 @@ using Shadowstep.Game.Player;
 namespace Shadowstep.Bench;
 
 /// <summary>
-/// Level 1 with 40 more guards in mixed states round the hero, who carries his sight volume: 20 asleep out of his
+/// Level 1 with 40 more guards in mixed states round the hero: 20 asleep out of his
 /// sight, and 20 awake and hunting him (ten with fists, five with batons, five with pistols firing their bursts),
 /// punching, swinging and shooting once they reach him. The hero cannot die, so the fight goes on. Reports time and
 /// managed bytes per frame after warm-up.
@@ -23,9 +23,6 @@ public static class EnemiesBench
         var scene = runtime.LoadSceneNow(1);
         var loader = BenchGame.Loader!;
         var hero = scene.Find("Player")!;
-        var sight = loader.InstantiateTemplate("hero_sight");
-        sight.Transform.SetParent(hero.Transform, keepWorldPlacement: false);
-        scene.Add(sight);
         var controller = hero.GetComponent<HeroController>()!;
         controller.maxHealth = controller.currentHealth = 1e9f;
 

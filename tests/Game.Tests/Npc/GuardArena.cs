@@ -19,12 +19,10 @@ internal sealed class GuardArena
 {
     private readonly List<(string Name, Vector3 Position, Action<GameObject>? Setup)> _guards = new();
     private readonly Action<Scene, SceneFileLoader>? _extra;
-    private readonly bool _heroSight;
 
-    public GuardArena(Action<GuardArena>? place = null, Action<Scene, SceneFileLoader>? extra = null, int levelEnemies = 3, bool heroSight = false)
+    public GuardArena(Action<GuardArena>? place = null, Action<Scene, SceneFileLoader>? extra = null, int levelEnemies = 3)
     {
         _extra = extra;
-        _heroSight = heroSight;
         Log = new DebugLog(null, keepInMemory: true, echoToConsole: false);
         (Runtime, Loader) = GameSetup.Create(new RuntimeOptions { RethrowHookExceptions = true, RandomSeed = 1, Log = Log });
         place?.Invoke(this);
@@ -66,7 +64,6 @@ internal sealed class GuardArena
 
         var hero = Loader.InstantiateTemplate("hero");
         hero.Name = "Player";
-        if (_heroSight) Loader.InstantiateTemplate("hero_sight").Transform.SetParent(hero.Transform, keepWorldPlacement: false);
         scene.Add(hero);
 
         var manager = new GameObject("GameManager");

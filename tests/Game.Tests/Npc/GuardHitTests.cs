@@ -41,7 +41,8 @@ public sealed class GuardHitTests
     [Fact]
     public void A_guard_killed_asleep_falls_at_once()
     {
-        var arena = new GuardArena(a => a.Guard("G", new Vector3(0, 0, 20)));
+        // Beyond the hero's sight, so nothing wakes it.
+        var arena = new GuardArena(a => a.Guard("G", new Vector3(0, 0, 30)));
         arena.Step();
         var animator = arena.Object("G").GetComponent<Animator>()!;
         Assert.False(animator.Enabled);

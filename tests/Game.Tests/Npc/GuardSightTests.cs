@@ -71,7 +71,7 @@ public sealed class HeroSightTests
         {
             a.Guard("Sleeper", new Vector3(0, 0, 30));
             a.Guard("Runner", new Vector3(6, 0, 30), g => g.AddComponent(new Shadowstep.Game.Npc.Waypoints.RunCirclesNavMesh { waypoint = [g] }));
-        }, heroSight: true);
+        });
         arena.Step();
         var sleeper = arena.Object("Sleeper");
         var list = arena.HeroScript.enemiesInSight;
@@ -101,7 +101,7 @@ public sealed class HeroSightTests
     [Fact]
     public void An_alerted_sleeper_stays_where_it_is_until_the_hero_comes_near()
     {
-        var arena = new GuardArena(a => a.Guard("G", new Vector3(0, 0, 40)), heroSight: true);
+        var arena = new GuardArena(a => a.Guard("G", new Vector3(0, 0, 40)));
         arena.Step();
         arena.Ai("G").PlayerDetected();
         var start = arena.Object("G").Transform.Position;
