@@ -70,6 +70,17 @@ public sealed class SwimAndBlockedAreaTests : IDisposable
     }
 
     [Fact]
+    public void In_the_water_he_moves_at_a_swimmers_pace()
+    {
+        _world.Runner.SetAxis("Vertical", 1f);
+        _world.Runner.RunSeconds(0.5f);
+        float onLand = _world.Controller.Speed;
+        _world.Script.animator!.SetFloat("Swim", 1f);
+        _world.Runner.RunSeconds(0.2f);
+        Assert.Equal(onLand * _world.Controller.swimSpeedShare, _world.Controller.Speed, 1);
+    }
+
+    [Fact]
     public void A_trigger_tagged_water_is_not_swum_in_and_is_named_once()
     {
         _world.Box("Pond", _world.Hero.Transform.Position + new Vector3(0f, 0.5f, 0f), new Vector3(2f), "Water", trigger: true);

@@ -131,7 +131,7 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     {
         var direction = MoveDirection();
         float deflection = direction.Length();
-        Speed = isGrounded ? SpeedFor(deflection) : airSpeed * deflection;
+        Speed = isGrounded ? SpeedFor(deflection) * GroundSpeedScale : airSpeed * deflection;
         if (deflection > 0.05f) TurnTowards(direction, dt);
         else if (_figure != null) _figure.lean = MathEx.Lerp(_figure.lean, 0f, Math.Min(1f, dt * 8f));
         var velocity = deflection > 0f ? direction / deflection * Speed : Vector3.Zero;
@@ -170,6 +170,9 @@ public abstract class ThirdPersonMotor : ThirdPersonCharacter
     }
 
     /// <summary>The animation layer plays the jump.</summary>
+    /// <summary>Scales his speed on the ground; the game slows a swimming hero.</summary>
+    protected virtual float GroundSpeedScale => 1f;
+
     protected virtual void OnJumpStarted() { }
 
     /// <summary>The animation layer plays the roll.</summary>
