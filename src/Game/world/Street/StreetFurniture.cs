@@ -113,7 +113,7 @@ public static class StreetFurniture
                 var rail = Child(fence, "Rail", new Vector3(middle, height, 0f));
                 Mesh(rail, Shape.Box, new Vector3(length, 0.07f, 0.05f), Metal, castShadows: false);
             }
-            int posts = Math.Max(1, (int)(length / 2f));
+            int posts = Math.Max(1, (int)(length / 3f));
             for (int i = 0; i <= posts; i++)
             {
                 var post = Child(fence, "Post", new Vector3(from + length * i / posts, 0.55f, 0f));
