@@ -6,6 +6,7 @@ using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Level;
 using Shadowstep.Game.Npc.Brain;
 using Shadowstep.Game.Npc.Combat;
+using Shadowstep.Game.Platform.ThirdPerson;
 using Shadowstep.Game.Player.Combat;
 using Shadowstep.Game.Player.Interactions;
 using Shadowstep.Game.Player.Takedowns;
@@ -68,6 +69,7 @@ public sealed class PlayerScript : Behaviour
     [NotCopied] private bool _punchOpen;
     [NotCopied] private PlayerAttackCheck.HittingObject _punchLimb;
     [NotCopied] private int _waterContacts;
+    [NotCopied] private ThirdPersonCamera? _camera;
 
     protected override void OnCreated()
     {
@@ -77,6 +79,8 @@ public sealed class PlayerScript : Behaviour
         uicontroller = Find("UIController")?.GetComponent<UIController>();
         Runtime.Display.CursorVisible = true;
     }
+
+    protected override void OnFirstStep() => _camera = Scene.FindComponent<ThirdPersonCamera>();
 
     protected override void OnPhysicsStep()
     {
@@ -307,6 +311,8 @@ public sealed class PlayerScript : Behaviour
         if (!IsInState("Free Movement") && !IsInState("Free Crouch")) return;
         vtdc.receiveLeftStickInput = false;
         Takedown.Begin(this, target, move);
+        // The camera swings round to see both figures side on.
+        _camera?.LookFromSide(Transform.LocalEulerAngles.Y + 90f);
         if (move == TakedownMove.KnockOut) vtdc.SetKnockoutStart();
         else if (move == TakedownMove.CounterKnockOut1) vtdc.SetCounterKnockoutStart();
         else vtdc.SetCounterKnockout2Start();
@@ -322,6 +328,7 @@ public sealed class PlayerScript : Behaviour
             else vtdc.SetCounterKnockout2End();
             vtdc.receiveLeftStickInput = true;
         }
+        _camera?.EndSideView();
         saz?.ClearTarget();
     }
 

@@ -206,3 +206,33 @@ public sealed class GuardTakedownTests : IDisposable
         Assert.True(_world.Controller.receiveLeftStickInput);
     }
 }
+
+/// <summary>The orbit camera during a takedown.</summary>
+public sealed class TakedownCameraTests : IDisposable
+{
+    private readonly HeroWorld _world = new((scene, _) =>
+    {
+        var hero = scene.Roots.Single(r => r.Name == "Player");
+        var camera = scene.CreateObject("PlayerCamera");
+        camera.AddComponent<Shadowstep.Game.Platform.ThirdPerson.ThirdPersonCamera>().target = hero.Transform.Find("CameraFollowTransform");
+    });
+
+    public void Dispose() => _world.Dispose();
+
+    private float CameraYaw => _world.Runner.Component<Shadowstep.Game.Platform.ThirdPerson.ThirdPersonCamera>("/PlayerCamera").yaw;
+
+    [Fact]
+    public void The_camera_swings_to_a_side_view_of_both_and_back_after_the_release()
+    {
+        var victim = _world.Box("Victim", new Vector3(0f, 0.9f, 0.9f), new Vector3(0.4f, 1.8f, 0.4f), "Enemy");
+        victim.AddComponent<HealthManager>().health = 100;
+        _world.Zone.currentTarget = victim;
+        _world.Steps(2);
+        float before = CameraYaw;
+        _world.Script.KnockOutAttackStart();
+        _world.Runner.RunSeconds(2f);
+        Assert.Equal(90f, Angles.DeltaAngle(_world.Hero.Transform.EulerAngles.Y, CameraYaw), 0);
+        _world.Runner.RunSeconds(5f);
+        Assert.Equal(0f, Angles.DeltaAngle(before, CameraYaw), 0);
+    }
+}

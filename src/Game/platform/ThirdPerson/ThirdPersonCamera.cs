@@ -35,11 +35,25 @@ public sealed class ThirdPersonCamera : Behaviour
     public float clipRadius = 0.25f;
     /// <summary>How far the camera sinks while the hero crouches, so it stays at his shoulder.</summary>
     public float crouchDrop = 0.45f;
+    /// <summary>How quickly the camera swings to a side view and back, per second.</summary>
+    public float sideViewSharpness = 3f;
 
     [NotCopied] private ThirdPersonMotor? _motor;
     private Vector3 _pivot;
     private float _currentDistance;
     private bool _placed;
+    [NotCopied] private float? _sideYaw;
+    [NotCopied] private float? _returnYaw;
+
+    /// <summary>Swings round to look from a side (a yaw), as for a paired move seen side on; held until <see cref="EndSideView"/>.</summary>
+    public void LookFromSide(float sideYaw)
+    {
+        _returnYaw ??= yaw;
+        _sideYaw = sideYaw;
+    }
+
+    /// <summary>Swings back to where the camera looked before the side view.</summary>
+    public void EndSideView() => _sideYaw = null;
 
     protected override void OnFirstStep()
     {
@@ -54,8 +68,18 @@ public sealed class ThirdPersonCamera : Behaviour
         if (target == null) return;
         float dt = Time.UnscaledDeltaTime * MathF.Min(Time.TimeScale, 1f);
         yaw = Angles.Wrap360(yaw + Input.GetAxis(orbitAxisX) * orbitSpeedX * dt);
+        EaseSideView(dt);
         pitch = Math.Clamp(pitch - Input.GetAxis(orbitAxisY) * orbitSpeedY * dt, minPitch, maxPitch);
         Place(dt);
+    }
+
+    private void EaseSideView(float dt)
+    {
+        var goal = _sideYaw ?? _returnYaw;
+        if (goal is not { } to) return;
+        float step = Angles.DeltaAngle(yaw, to) * MathF.Min(1f, sideViewSharpness * dt);
+        yaw = Angles.Wrap360(yaw + step);
+        if (_sideYaw == null && MathF.Abs(Angles.DeltaAngle(yaw, to)) < 0.5f) _returnYaw = null;
     }
 
     private void Place(float dt)
