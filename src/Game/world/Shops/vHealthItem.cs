@@ -39,7 +39,6 @@ public sealed class vHealthItem : Behaviour
     public string displayName = "";
 
     [NotCopied] private float _pricedAt = float.NaN;
-    [NotCopied] private string? _offerPrefix;
     [NotCopied] private string _needText = "";
     [NotCopied] private string _offerText = "";
 
@@ -49,6 +48,7 @@ public sealed class vHealthItem : Behaviour
     protected override void OnFirstStep()
     {
         gm = Find("GameManager")?.GetComponent<GameManager>();
+        WordPrice();
         if (gm == null) Log.Warning($"{Name}: vHealthItem.gm: no \"GameManager\" in the level; the shop makes no offers");
         if (buyButton == null) Log.Warning($"{Name}: vHealthItem.buyButton is not set; the shop makes no offers");
         if (buyText == null) Log.Warning($"{Name}: vHealthItem.buyText is not set; offers have no words");
@@ -87,14 +87,14 @@ public sealed class vHealthItem : Behaviour
             case ItemType.Drink_Item:
                 // Health above the maximum after a big drink still differs from it, so the price shows again.
                 if (hero.GetComponent<ThirdPersonCharacter>() is { } body && body.currentHealth == body.maxHealth) Refuse("Health is full !");
-                else PriceOffer("Buy Drink for ");
+                else PriceOffer();
                 break;
             case ItemType.LockPick:
-                PriceOffer("Buy LockPick for ");
+                PriceOffer();
                 break;
             case ItemType.MeleeWeapon:
                 if (HeroOwnsWeapon()) Refuse("Weapon already have");
-                else PriceOffer("Buy for ");
+                else PriceOffer();
                 break;
         }
     }
@@ -108,17 +108,26 @@ public sealed class vHealthItem : Behaviour
         return weapons != null && index < weapons.Length && weapons[index].isAvailable;
     }
 
-    private void PriceOffer(string prefix)
+    private string OfferPrefix => Item_Type switch
     {
-        // The two texts are made once per price, so walking in and out of a shop makes no garbage.
-        if (_pricedAt != item_cost || !ReferenceEquals(_offerPrefix, prefix))
-        {
-            var price = NumberText.General(item_cost);
-            _needText = "Need " + price + "$ to buy";
-            _offerText = prefix + price + "$";
-            _pricedAt = item_cost;
-            _offerPrefix = prefix;
-        }
+        ItemType.Drink_Item => "Buy Drink for ",
+        ItemType.LockPick => "Buy LockPick for ",
+        _ => "Buy for ",
+    };
+
+    // The two texts are made when the shop wakes and again only if its price changes, so an offer makes no garbage.
+    private void WordPrice()
+    {
+        if (_pricedAt == item_cost) return;
+        var price = NumberText.General(item_cost);
+        _needText = "Need " + price + "$ to buy";
+        _offerText = OfferPrefix + price + "$";
+        _pricedAt = item_cost;
+    }
+
+    private void PriceOffer()
+    {
+        WordPrice();
         if (gm!.cashEarned < item_cost)
         {
             Refuse(_needText);
