@@ -76,6 +76,8 @@ public sealed class GuardPictureTests : IDisposable
         var patrolAnimator = _runner.Component<Animator>("/Guard_Patrol");
         Assert.True(_runner.RunUntil(() => patrolAnimator.IsInState(0, "PunchA") || patrolAnimator.IsInState(0, "PunchB"), 6f), "the patrol punches");
         _runner.RunSeconds(0.12f);
+        patrol.GetComponent<Shadowstep.Game.Npc.Combat.HealthManager>()!.health = 50;
+        _runner.Step(3);
         _game.Shot("guard-punching");
     }
 
