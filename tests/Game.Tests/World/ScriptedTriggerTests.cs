@@ -86,7 +86,7 @@ public sealed class ScriptedTriggerTests : IDisposable
 
     [Theory]
     [InlineData(1, "only", false)]
-    [InlineData(0, "", true)]
+    [InlineData(0, "", false)]
     public void One_page_hides_next_at_once_and_no_pages_show_nothing(int pages, string story, bool nextShown)
     {
         var (trigger, typer, next) = CaptionTrigger(Enumerable.Repeat("only", pages).ToArray());

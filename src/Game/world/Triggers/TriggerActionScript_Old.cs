@@ -31,11 +31,11 @@ public sealed class TriggerActionScript_Old : Behaviour, ISceneDataCheck
     protected override void OnFirstStep()
     {
         uicontroller = Find("UIController")?.GetComponent<UIController>();
-        // A panel with no pages shows nothing rather than a page that is not there.
-        if (PointUI != null && PointText.Count > 0)
+        if (PointUI != null)
         {
-            if (Typer is { } typer) typer.story = PointText[0];
-            if (PointText.Count == 1) NextButton?.SetActive(false);
+            // A panel with no pages shows nothing rather than a page that is not there, and has nothing to page to.
+            if (PointText.Count > 0 && Typer is { } typer) typer.story = PointText[0];
+            if (PointText.Count <= 1) NextButton?.SetActive(false);
         }
         storyIndex++;
     }
