@@ -58,6 +58,8 @@ public sealed class PlayerScript : Behaviour
     public GameObject? swim_lineRenderer;
     public UIController? uicontroller;
     public float swimAnimatorValue;
+    /// <summary>Heard, with a shake of the view, when a takedown's blow lands.</summary>
+    public AudioClip? takedownBlowSound;
 
     /// <summary>Counts the damage windows opened, so a weapon strikes each thing once per swing.</summary>
     public int MeleeSwing { get; private set; }
@@ -70,6 +72,7 @@ public sealed class PlayerScript : Behaviour
     [NotCopied] private PlayerAttackCheck.HittingObject _punchLimb;
     [NotCopied] private int _waterContacts;
     [NotCopied] private ThirdPersonCamera? _camera;
+    [NotCopied] private EnemyAI_Alternate? _takedownVictim;
 
     protected override void OnCreated()
     {
@@ -85,6 +88,7 @@ public sealed class PlayerScript : Behaviour
     protected override void OnPhysicsStep()
     {
         AlertZoneTargetWhileHeroIsDead();
+        FeelTheTakedownBlow();
         if (isFiring) CheckDistance();
     }
 
@@ -277,6 +281,15 @@ public sealed class PlayerScript : Behaviour
     public bool IsPunching(PlayerAttackCheck.HittingObject limb) =>
         _punchOpen && limb == _punchLimb && vtdc != null && vtdc.BaseLayerState.StartsWith("AttackA", StringComparison.Ordinal);
 
+    // The victim's own animation lands the blow; the hero's side of it is the thud and the jolt.
+    private void FeelTheTakedownBlow()
+    {
+        if (_takedownVictim is not { isDead: true }) return;
+        _takedownVictim = null;
+        if (takedownBlowSound != null) audioSource?.PlayOneShot(takedownBlowSound);
+        _camera?.Shake(0.12f, 0.3f);
+    }
+
     // ---- takedowns -----------------------------------------------------------------------------------------
 
     /// <summary>The takedown button: face the target and knock it out from behind, or counter it from the front.</summary>
@@ -313,6 +326,7 @@ public sealed class PlayerScript : Behaviour
         Takedown.Begin(this, target, move);
         // The camera swings round to see both figures side on.
         _camera?.LookFromSide(Transform.LocalEulerAngles.Y + 90f);
+        _takedownVictim = target.GetComponent<EnemyAI_Alternate>();
         if (move == TakedownMove.KnockOut) vtdc.SetKnockoutStart();
         else if (move == TakedownMove.CounterKnockOut1) vtdc.SetCounterKnockoutStart();
         else vtdc.SetCounterKnockout2Start();
@@ -329,6 +343,7 @@ public sealed class PlayerScript : Behaviour
             vtdc.receiveLeftStickInput = true;
         }
         _camera?.EndSideView();
+        _takedownVictim = null;
         saz?.ClearTarget();
     }
 

@@ -55,6 +55,26 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Swings back to where the camera looked before the side view.</summary>
     public void EndSideView() => _sideYaw = null;
 
+    [NotCopied] private float _shakeLeft;
+    [NotCopied] private float _shakeSeconds;
+    [NotCopied] private float _shakeAmount;
+
+    /// <summary>Shakes the view for a moment, fading out: a blow landing.</summary>
+    public void Shake(float amount, float seconds)
+    {
+        _shakeAmount = amount;
+        _shakeSeconds = _shakeLeft = MathF.Max(seconds, 1e-3f);
+    }
+
+    private Vector3 ShakeOffset(Vector3 right, Vector3 up, float dt)
+    {
+        if (_shakeLeft <= 0f) return Vector3.Zero;
+        _shakeLeft -= dt;
+        float fade = MathF.Max(_shakeLeft, 0f) / _shakeSeconds * _shakeAmount;
+        float t = _shakeLeft * 60f;
+        return (right * MathF.Sin(t * 1.7f) + up * MathF.Cos(t * 1.3f)) * fade;
+    }
+
     protected override void OnFirstStep()
     {
         if (target == null) return;
@@ -106,7 +126,8 @@ public sealed class ThirdPersonCamera : Behaviour
             ? targetDistance
             : MathEx.Lerp(_currentDistance, targetDistance, returnSharpness * dt);
         float shown = _currentDistance / distance;
-        Transform.SetPositionAndRotation(_pivot + wanted * shown, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        Transform.SetPositionAndRotation(_pivot + wanted * shown + ShakeOffset(right, up, dt), rotation);
     }
 
     // Characters never push the camera in; only the built world does.
