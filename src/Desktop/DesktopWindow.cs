@@ -28,19 +28,23 @@ public sealed class DesktopWindow : IDisposable
         _input = new InputReader(runtime.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Into(runtime.Log);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
+        RaylibLog.Quieten();
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         var dataFolder = runtime.DataFolder ?? Path.GetTempPath();
         _renderer = new RaylibRenderer(runtime, options.FontFolder, dataFolder);
         _platform = new DesktopPlatform(runtime.Log);
+        RaylibLog.Detailed();
         _audio = new DesktopAudio(runtime.Audio, runtime.Log);
+        RaylibLog.Quieten();
         runtime.Renderer = _renderer;
         runtime.Platform = _platform;
         SyncDisplay();
+        runtime.Log.Write($"desktop: window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, drawn at {Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()} pixels");
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose() || _platform.QuitRequested || _error is { QuitRequested: true };
@@ -158,5 +162,6 @@ public sealed class DesktopWindow : IDisposable
         _input.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
+        RaylibLog.Release(_runtime.Log);
     }
 }

@@ -23,7 +23,7 @@ public sealed class Runtime
     {
         Options = options;
         DataFolder = options.DataFolder;
-        Log = options.Log ?? new DebugLog(DataFolder is null ? null : Path.Combine(DataFolder, "shadowstep.log"));
+        Log = options.Log ?? (DataFolder is null ? new DebugLog(null) : DebugLog.ForRun(Path.Combine(DataFolder, "shadowstep.log")));
         Prefs = DataFolder is null ? new PreferencesStore() : new PreferencesStore(DataFolder, Log);
         Random = new GameRandom(options.RandomSeed);
         RethrowHookExceptions = options.RethrowHookExceptions;

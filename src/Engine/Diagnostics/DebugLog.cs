@@ -1,8 +1,35 @@
 namespace Shadowstep.Engine.Diagnostics;
 
-/// <summary>The game's one diagnostic log: plain text lines to the console and to a log file.</summary>
+/// <summary>
+/// The game's one diagnostic log: plain text lines, each stamped with its local time, to the console and to a log
+/// file. Lines kept in memory for tests carry no stamp.
+/// </summary>
 public sealed class DebugLog
 {
+    /// <summary>Where the run before this one left its log.</summary>
+    public const string PreviousSuffix = ".previous";
+
+    /// <summary>
+    /// A log for a new run of the game: the last run's file is kept beside it as the previous log (replacing the
+    /// one before), and this run writes a fresh file.
+    /// </summary>
+    public static DebugLog ForRun(string filePath)
+    {
+        try
+        {
+            if (File.Exists(filePath)) File.Move(filePath, PreviousPath(filePath), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keeping the old log is a convenience; the run goes on appending to it instead.
+        }
+        return new DebugLog(filePath);
+    }
+
+    /// <summary>shadowstep.log keeps the previous run as shadowstep.previous.log.</summary>
+    public static string PreviousPath(string filePath) =>
+        Path.Combine(Path.GetDirectoryName(filePath) ?? "", Path.GetFileNameWithoutExtension(filePath) + PreviousSuffix + Path.GetExtension(filePath));
+
     private readonly string? _filePath;
     private readonly List<string>? _memory;
 
@@ -23,11 +50,13 @@ public sealed class DebugLog
     public void Write(string line)
     {
         _memory?.Add(line);
-        if (EchoToConsole) Console.WriteLine(line);
+        if (!EchoToConsole && _filePath is null) return;
+        var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture) + line;
+        if (EchoToConsole) Console.WriteLine(stamped);
         if (_filePath is null) return;
         try
         {
-            File.AppendAllText(_filePath, line + Environment.NewLine);
+            File.AppendAllText(_filePath, stamped + Environment.NewLine);
         }
         catch (IOException)
         {

@@ -103,7 +103,10 @@ public sealed class HouseAdsTests : IDisposable
         service.Send(AnalyticsCallings.EventName, "Completed", "Level2");
         service.Send(AnalyticsCallings.EventName, "Next", "say \"hi\"\n");
 
-        var lines = File.ReadAllLines(Path.Combine(_run.DataFolder, JsonLinesAnalyticsSink.FileName));
+        var path = Path.Combine(_run.DataFolder, JsonLinesAnalyticsSink.FileName);
+        // Each line is a JSON object from its first byte: no byte-order mark in front of the first one.
+        Assert.Equal((byte)'{', File.ReadAllBytes(path)[0]);
+        var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
         using var second = JsonDocument.Parse(lines[1]);
         Assert.Equal("LevelProgression", second.RootElement.GetProperty("event").GetString());

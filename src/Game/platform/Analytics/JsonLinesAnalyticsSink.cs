@@ -9,6 +9,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
 {
     public const string FileName = "analytics.jsonl";
 
+    // JSON lines are plain UTF-8: a byte-order mark would sit in front of the first object.
+    private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
     private readonly DebugLog? _log;
     private readonly Func<DateTimeOffset> _clock;
 
@@ -26,7 +29,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            File.AppendAllText(FilePath, Format(analyticsEvent, _clock()) + "\n", Encoding.UTF8);
+            File.AppendAllText(FilePath, Format(analyticsEvent, _clock()) + "\n", Utf8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
