@@ -8,8 +8,10 @@ using Shadowstep.Game.Platform.Tween;
 namespace Shadowstep.Game.Ads;
 
 /// <summary>
-/// The house ads of one scene, on their own canvas above the game. Nothing here blocks the pointer except the
-/// ads' own buttons, and the countdowns run on real time so they also end while play is frozen.
+/// The house ads of one scene, on their own canvas above the game. Banners and the interstitial (which closes by
+/// itself) block nothing but their own buttons, so a frozen level's panel stays usable under them; the rewarded
+/// video is modal: an opaque card over a dim that covers the whole screen and takes every click and key meant for
+/// what lies under it. The countdowns run on real time so they also end while play is frozen.
 /// </summary>
 public sealed class HouseAdOverlay : Behaviour
 {
@@ -17,7 +19,8 @@ public sealed class HouseAdOverlay : Behaviour
     public const float InterstitialSeconds = 5f;
     public const float RewardSeconds = 5f;
 
-    private static readonly Rgba CardColour = new(0.07f, 0.09f, 0.15f, 0.94f);
+    private static readonly Rgba CardColour = new(0.07f, 0.09f, 0.15f, 1f);
+    private static readonly Rgba ModalDim = new(0f, 0f, 0f, 0.82f);
     private static readonly Rgba AccentColour = new(0.95f, 0.62f, 0.2f);
 
     private GameObject _banner = null!;
@@ -136,7 +139,7 @@ public sealed class HouseAdOverlay : Behaviour
 
     private void BuildInterstitial(GameObject root)
     {
-        _interstitial = Element(root, "Interstitial", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Rgba(0f, 0f, 0f, 0.82f));
+        _interstitial = Element(root, "Interstitial", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, ModalDim);
         var rect = _interstitial.GetComponent<UiRect>()!;
         rect.anchorMin = Vector2.Zero;
         rect.anchorMax = Vector2.One;
@@ -157,19 +160,33 @@ public sealed class HouseAdOverlay : Behaviour
 
     private void BuildRewardedVideo(GameObject root)
     {
-        _rewarded = Element(root, "RewardedVideo", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 230f), CardColour);
-        Label(_rewarded, "Tag", new Vector2(0f, 0f), new Vector2(16f, 14f), new Vector2(40f, 22f), "AD", 14f, AccentColour, TextAnchor.MiddleLeft);
-        Label(_rewarded, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(420f, 40f), "REWARD VIDEO", 30f, AccentColour);
-        _rewardCountdown = Label(_rewarded, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(420f, 30f), "", 20f, Rgba.White);
-        var track = Element(_rewarded, "Track", new Vector2(0.5f, 0f), new Vector2(0f, 144f), new Vector2(380f, 12f), new Rgba(1f, 1f, 1f, 0.15f));
+        _rewarded = ModalDimOver(root, "RewardedVideo");
+        var card = Element(_rewarded, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 230f), CardColour);
+        Label(card, "Tag", new Vector2(0f, 0f), new Vector2(16f, 14f), new Vector2(40f, 22f), "AD", 14f, AccentColour, TextAnchor.MiddleLeft);
+        Label(card, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(420f, 40f), "REWARD VIDEO", 30f, AccentColour);
+        _rewardCountdown = Label(card, "Countdown", new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(420f, 30f), "", 20f, Rgba.White);
+        var track = Element(card, "Track", new Vector2(0.5f, 0f), new Vector2(0f, 144f), new Vector2(380f, 12f), new Rgba(1f, 1f, 1f, 0.15f));
         var bar = Element(track, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, AccentColour);
         var barRect = bar.GetComponent<UiRect>()!;
         barRect.anchorMin = Vector2.Zero;
         barRect.anchorMax = Vector2.One;
         _rewardBar = bar.GetComponent<UiImage>()!;
         _rewardBar.fillMethod = FillMethod.Horizontal;
-        AdButton(_rewarded, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -20f), CloseRewardedVideo);
+        AdButton(card, "Close", "Close", new Vector2(0.5f, 1f), new Vector2(0f, -20f), CloseRewardedVideo);
         _rewarded.SetActive(false);
+    }
+
+    // The whole screen, dimmed, taking every press: what is under a modal ad is out of reach until it closes.
+    private static GameObject ModalDimOver(GameObject root, string name)
+    {
+        var dim = Element(root, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, ModalDim);
+        var rect = dim.GetComponent<UiRect>()!;
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        var image = dim.GetComponent<UiImage>()!;
+        image.cornerRadius = 0f;
+        image.raycastTarget = true;
+        return dim;
     }
 
     private static void AdButton(GameObject parent, string name, string caption, Vector2 anchor, Vector2 position, Action onClick)

@@ -77,6 +77,25 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void The_rewarded_video_is_an_opaque_modal_card_nothing_under_which_takes_input()
+    {
+        _run.Start(0);
+        _run.Runner.RunSeconds(12.6f);
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/MMPanel/RewardButton"));
+        Assert.True(Overlay.IsRewardedVideoShown);
+        Assert.Equal(1f, _run.Runner.Component<Shadowstep.Engine.UI.UiImage>("/HouseAds/RewardedVideo/Card").color.A);
+
+        Assert.False(_run.Runner.ClickButton("/Mainmenu/MMPanel/PlayButton"));
+        Assert.False(_run.Runner.ClickButton("/Mainmenu/MMPanel/MoreButton"));
+        _run.Runner.TapKey(Key.Enter);
+        _run.Runner.RunSeconds(1.5f);
+        Assert.True(_run.IsShown("/Mainmenu/MMPanel"));
+        Assert.False(_run.IsShown("/Mainmenu/LoadingPanel"));
+        Assert.True(_run.Runner.ClickButton("/HouseAds/RewardedVideo/Card/Close"));
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/MMPanel/PlayButton"));
+    }
+
+    [Fact]
     public void A_rewarded_video_pays_out_after_its_countdown_unless_closed_first()
     {
         _run.Start(1);
@@ -89,7 +108,7 @@ public sealed class HouseAdsTests : IDisposable
         Assert.False(Overlay.IsRewardedVideoShown);
 
         _ads.ShowRewardedVideo(() => rewards++);
-        Assert.True(_run.Runner.ClickButton("/HouseAds/RewardedVideo/Close"));
+        Assert.True(_run.Runner.ClickButton("/HouseAds/RewardedVideo/Card/Close"));
         _run.Runner.RunSeconds(HouseAdOverlay.RewardSeconds + 1f);
         Assert.Equal(1, rewards);
     }
