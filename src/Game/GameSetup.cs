@@ -1,6 +1,7 @@
 using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
+using Shadowstep.Game.Level;
 using Shadowstep.Game.World.Street;
 
 namespace Shadowstep.Game;
@@ -15,6 +16,7 @@ public static class GameSetup
         var loader = new SceneFileLoader(runtime, new ComponentTypes(typeof(GameSetup).Assembly), contentRoot);
         loader.Builders["street"] = new StreetBuilder();
         SceneFiles.RegisterAll(runtime, loader);
+        PlayerSettings.ApplyVolume(runtime);
         return (runtime, loader);
     }
 }

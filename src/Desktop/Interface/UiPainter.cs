@@ -18,6 +18,7 @@ internal sealed class UiPainter
     private readonly Dictionary<Key, string> _hints = new();
     private readonly SpritePainter _sprites;
     private readonly TextPainter _texts;
+    private UiInputRouter? _router;
 
     public UiPainter(SpritePainter sprites, TextPainter texts)
     {
@@ -30,6 +31,7 @@ internal sealed class UiPainter
     public void Paint(Scene scene, ImmediateGui gui, float pixelsPerUnit, float factor)
     {
         var display = scene.Runtime.Display;
+        _router = scene.GetSystem<UiInputRouter>();
         var pointer = UiCanvas.ToReference(scene.Runtime.Input.PointerPosition, display);
         _canvases.Clear();
         // Indexed loops: the scene's lists are interfaces, and a foreach over one allocates every frame.
@@ -86,7 +88,7 @@ internal sealed class UiPainter
         {
             bool bold = button != null || go.Transform.Parent?.GameObject.GetComponent<UiButton>() != null || text.fontSize >= 30f;
             var color = WorldRenderer.ColorOf(text.color);
-            if (InsideDisabledButton(go)) color = color with { A = (byte)(color.A / 2) };
+            if (InsideFadedButton(go)) color = color with { A = (byte)(color.A / 2) };
             _texts.Paint(text.text, r, text.fontSize * map.Scale.Y, bold, text.alignment, color, text.outline);
         }
         var children = go.Transform.Children;
@@ -97,7 +99,10 @@ internal sealed class UiPainter
             var childRect = c.GetComponent<UiRect>() is { } placement ? placement.Place(rect) : rect;
             PaintTree(c, childRect, map, pointer);
         }
-        if (button is { IsActiveAndEnabled: true, showKeyHint: true, key: not Key.None }) PaintKeyHint(HintOf(button.key), r, map.Scale.Y);
+        if (button is { IsActiveAndEnabled: true, IsChosen: true }) PaintChosen(r, map.Scale.Y);
+        // A badge goes with its button: where a panel covers the button, its key does nothing, and no badge peeks out.
+        if (button is { IsActiveAndEnabled: true, showKeyHint: true, key: not Key.None } && (_router?.IsUncovered(button) ?? true))
+            PaintKeyHint(HintOf(button.key), r, map.Scale.Y);
     }
 
     // Key names are made once: naming an enum member allocates, and the HUD shows its hints every frame.
@@ -107,19 +112,33 @@ internal sealed class UiPainter
         return hint;
     }
 
-    private static bool InsideDisabledButton(GameObject go)
+    private static bool InsideFadedButton(GameObject go)
     {
         var b = go.GetComponent<UiButton>() ?? go.Transform.Parent?.GameObject.GetComponent<UiButton>();
-        return b is { interactable: false };
+        return b is { interactable: false, IsChosen: false };
     }
 
     /// <summary>Buttons light up under the pointer, darken while held and fade when not interactable.</summary>
     private static Color ButtonTint(Color color, UiButton? button, UiRectangle rect, Vector2 pointer)
     {
         if (button is null || !button.IsActiveAndEnabled) return color;
+        if (button.IsChosen) return SpritePainter.Shade(color, 1.3f);
         if (!button.interactable) return SpritePainter.Shade(color, 0.55f, color.A * 6 / 10);
         if (button.IsHeld) return SpritePainter.Shade(color, 0.78f);
         return rect.Contains(pointer) ? SpritePainter.Shade(color, 1.18f) : color;
+    }
+
+    /// <summary>The chosen option of a setting: a warm ring and a check mark at its left end.</summary>
+    private static void PaintChosen(Rectangle button, float unit)
+    {
+        float radius = MathF.Min(button.Height * 0.5f, 10f * unit);
+        Raylib.DrawRectangleRoundedLinesEx(button, radius * 2f / MathF.Min(button.Width, button.Height), SpritePainter.CornerSegments(radius),
+            MathF.Max(2f, 3f * unit), Palette.HintBorder);
+        float size = button.Height * 0.32f;
+        var corner = new Vector2(button.X + 14f * unit, button.Y + button.Height * 0.52f);
+        float thickness = MathF.Max(2f, 3.5f * unit);
+        Raylib.DrawLineEx(corner + new Vector2(0f, 0f), corner + new Vector2(size * 0.4f, size * 0.4f), thickness, Palette.HintText);
+        Raylib.DrawLineEx(corner + new Vector2(size * 0.4f, size * 0.4f), corner + new Vector2(size * 1.1f, -size * 0.55f), thickness, Palette.HintText);
     }
 
     /// <summary>The key that works the button, in a small badge on its top-right corner.</summary>

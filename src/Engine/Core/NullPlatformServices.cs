@@ -6,6 +6,13 @@ public sealed class NullPlatformServices : IPlatformServices
     public List<string> OpenedUrls { get; } = new();
     public bool QuitRequested { get; private set; }
 
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    /// <summary>Whether pages open; a test sets it false to play a machine without a browser.</summary>
+    public bool CanOpenPages { get; set; } = true;
+
+    public bool OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        return CanOpenPages;
+    }
     public void Quit() => QuitRequested = true;
 }

@@ -19,6 +19,14 @@ public sealed class UiButton : Behaviour, IUiPointerHandler
     public PadButton padButton = PadButton.None;
     /// <summary>Show the bound key on the button.</summary>
     public bool showKeyHint = true;
+    /// <summary>
+    /// For the options of a setting: while not interactable this button is the current choice, not an unavailable
+    /// one, and is drawn as chosen (lit, ringed, with a check mark) rather than faded.
+    /// </summary>
+    public bool chosenWhenNotInteractable;
+
+    /// <summary>Whether the button shows as the chosen option of its setting.</summary>
+    public bool IsChosen => chosenWhenNotInteractable && !interactable;
 
     public bool IsHeld { get; private set; }
 

@@ -186,8 +186,10 @@ public sealed class UiInputRouter : ISceneSystem
         }
         var rect = go.GetComponent<UiRect>();
         if (rect is null || !rect.Layout().Contains(position)) return null;
-        foreach (var b in go.Behaviours)
-            if (b is IUiPointerHandler handler && b.IsActiveAndEnabled) return handler;
+        // Indexed: the painter asks this for every badge each frame, and a foreach over the list interface allocates.
+        var behaviours = go.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+            if (behaviours[i] is IUiPointerHandler handler && behaviours[i].IsActiveAndEnabled) return handler;
         blocked = go.GetComponent<UiImage>() is { raycastTarget: true, IsActiveAndEnabled: true };
         return null;
     }

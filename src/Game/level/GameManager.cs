@@ -55,6 +55,7 @@ public sealed class GameManager : Behaviour
             if (graphicsQuality == 1) sun.shadows = LightShadows.Soft;
             else if (graphicsQuality == 0) sun.shadows = LightShadows.None;
         }
+        if (player_Cam?.GetComponent<ThirdPersonCamera>() is { } orbit) PlayerSettings.ApplyCamera(orbit, Prefs);
     }
 
     /// <summary>Refused once the cash is above the limit; the test comes first, so one addition may pass it.</summary>

@@ -13,6 +13,12 @@ public static class PrefKeys
     public const string RatePanel = "RatePanel";
     /// <summary>Integer: the number the next screenshot file carries (1 when missing).</summary>
     public const string Screenshot = "Screenshot";
+    /// <summary>Float: the volume of every sound, 0 to 1 (1 when missing).</summary>
+    public const string SoundVolume = "SoundVolume";
+    /// <summary>Float: how fast the camera orbits for a given drag or stick, as a factor (1 when missing).</summary>
+    public const string CameraSensitivity = "CameraSensitivity";
+    /// <summary>Integer: 1 turns the camera's up and down the other way round (0 when missing).</summary>
+    public const string CameraInvert = "CameraInvert";
 
     public const int LastLevel = 10;
     public const float StartingCash = 100f;

@@ -45,6 +45,11 @@ public sealed class MainMenuController : Behaviour
     /// <summary>The store page listing our other games.</summary>
     public string moreGamesUrl = "";
     public string privacyPolicyUrl = "";
+    /// <summary>Shown for a while when a page could not be opened (no browser, say).</summary>
+    public GameObject? pageErrorText;
+
+    public const float PageErrorSeconds = 3f;
+    private Routine? _pageError;
 
     private AdvertisingLayer Ads => AdvertisingLayer.Of(Runtime);
 
@@ -150,7 +155,7 @@ public sealed class MainMenuController : Behaviour
     public void Rate()
     {
         PlayButtonSound();
-        UrlOpener.Open(Runtime, rateUrl);
+        OpenPage(rateUrl);
         Prefs.SetInt(PrefKeys.RatePanel, 1);
         ShowRateUs = false;
     }
@@ -158,13 +163,13 @@ public sealed class MainMenuController : Behaviour
     public void More()
     {
         PlayButtonSound();
-        UrlOpener.Open(Runtime, moreGamesUrl);
+        OpenPage(moreGamesUrl);
     }
 
     public void PrivacyPolicy()
     {
         PlayButtonSound();
-        UrlOpener.Open(Runtime, privacyPolicyUrl);
+        OpenPage(privacyPolicyUrl);
     }
 
     /// <summary>The cross-promotion button: only its click sound.</summary>
@@ -174,6 +179,21 @@ public sealed class MainMenuController : Behaviour
 
     /// <summary>Re-applies the stored count to the level buttons; grants nothing more and writes no key.</summary>
     public void UnlockLevelsReward() => EnableLevelButtons(Prefs.GetInt(PrefKeys.LevelsUnlocked, 1));
+
+    private void OpenPage(string url)
+    {
+        if (UrlOpener.Open(Runtime, url) || pageErrorText is null) return;
+        StopRoutine(_pageError);
+        _pageError = StartRoutine(ShowPageError());
+    }
+
+    private IEnumerator ShowPageError()
+    {
+        pageErrorText!.SetActive(true);
+        yield return new WaitSeconds(PageErrorSeconds);
+        pageErrorText.SetActive(false);
+        _pageError = null;
+    }
 
     private void PlayButtonSound() => GetComponent<AudioSource>()?.PlayOneShot(Button_Sound);
 

@@ -180,6 +180,58 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void Volume_and_camera_settings_are_kept_under_their_own_keys_and_heard_or_used_without_touching_quality()
+    {
+        OpenOnLevelSelection(rated: true);
+        _run.Menu.Settings();
+        _run.Runner.RunSeconds(0.5f);
+        for (int i = 0; i < 3; i++) Assert.True(_run.Runner.ClickButton("/Mainmenu/SettingsPanel/VolumeDownButton"));
+        for (int i = 0; i < 4; i++) Assert.True(_run.Runner.ClickButton("/Mainmenu/SettingsPanel/SensitivityUpButton"));
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/SettingsPanel/InvertButton"));
+
+        Assert.Equal(0.7f, _run.Runtime.Prefs.GetFloat(PrefKeys.SoundVolume, 1f), 4);
+        Assert.Equal(0.7f, _run.Runtime.Audio.MasterVolume, 4);
+        Assert.Equal("70%", _run.Text("/Mainmenu/SettingsPanel/VolumeValue"));
+        Assert.Equal("140%", _run.Text("/Mainmenu/SettingsPanel/SensitivityValue"));
+        Assert.Equal("INVERTED: ON", _run.Text("/Mainmenu/SettingsPanel/InvertButton/Label"));
+        Assert.Equal(1, _run.Runtime.Prefs.GetInt(PrefKeys.Graphics, 1));
+        Assert.False(Button("/Mainmenu/SettingsPanel/HighButton").interactable);
+
+        // A fresh run hears the stored volume at once; the next level's camera takes sensitivity and invert.
+        var (again, _) = GameSetup.Create(new Shadowstep.Engine.Core.RuntimeOptions { DataFolder = _run.DataFolder });
+        Assert.Equal(0.7f, again.Audio.MasterVolume, 4);
+        Assert.True(_run.Runner.ClickButton("/Mainmenu/SettingsPanel/CloseButton"));
+        _run.Start(1);
+        var camera = _run.Runner.Component<Shadowstep.Game.Platform.ThirdPerson.ThirdPersonCamera>("/PlayerCamera");
+        Assert.Equal(1.4f, camera.sensitivity, 4);
+        Assert.True(camera.invertPitch);
+    }
+
+    [Theory]
+    [InlineData(-5f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(0.35f, 0.35f)]
+    public void A_stored_volume_is_read_back_within_its_range(float stored, float read)
+    {
+        _run.Runtime.Prefs.SetFloat(PrefKeys.SoundVolume, stored);
+        Assert.Equal(read, PlayerSettings.Volume(_run.Runtime.Prefs), 4);
+    }
+
+    [Fact]
+    public void A_page_that_cannot_be_opened_says_so_for_a_while()
+    {
+        OpenOnLevelSelection(rated: true);
+        _run.Platform.CanOpenPages = false;
+        _run.Menu.More();
+        Assert.True(_run.IsShown("/Mainmenu/PageError"));
+        _run.Runner.RunSeconds(MainMenuController.PageErrorSeconds + 0.1f);
+        Assert.False(_run.IsShown("/Mainmenu/PageError"));
+        _run.Platform.CanOpenPages = true;
+        _run.Menu.More();
+        Assert.False(_run.IsShown("/Mainmenu/PageError"));
+    }
+
+    [Fact]
     public void Rate_opens_the_store_page_once_and_the_offer_is_never_made_again()
     {
         OpenOnLevelSelection();

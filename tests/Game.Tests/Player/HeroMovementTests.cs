@@ -148,7 +148,7 @@ public sealed class HeroMovementTests
     private sealed class QuitRecorder : Shadowstep.Engine.Core.IPlatformServices
     {
         public int Quits { get; private set; }
-        public void OpenUrl(string url) { }
+        public bool OpenUrl(string url) => true;
         public void Quit() => Quits++;
     }
 }

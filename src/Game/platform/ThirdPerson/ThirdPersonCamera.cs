@@ -23,6 +23,10 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Degrees per second at full axis deflection.</summary>
     public float orbitSpeedX = 220f;
     public float orbitSpeedY = 130f;
+    /// <summary>The player's factor on both orbit speeds.</summary>
+    public float sensitivity = 1f;
+    /// <summary>Turns the camera's up and down the other way round.</summary>
+    public bool invertPitch;
     public float minPitch = -30f;
     public float maxPitch = 65f;
     public float pitch = 12f;
@@ -87,9 +91,10 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         if (target == null) return;
         float dt = Time.UnscaledDeltaTime * MathF.Min(Time.TimeScale, 1f);
-        yaw = Angles.Wrap360(yaw + Input.GetAxis(orbitAxisX) * orbitSpeedX * dt);
+        yaw = Angles.Wrap360(yaw + Input.GetAxis(orbitAxisX) * orbitSpeedX * sensitivity * dt);
         EaseSideView(dt);
-        pitch = Math.Clamp(pitch - Input.GetAxis(orbitAxisY) * orbitSpeedY * dt, minPitch, maxPitch);
+        float up = invertPitch ? -1f : 1f;
+        pitch = Math.Clamp(pitch - up * Input.GetAxis(orbitAxisY) * orbitSpeedY * sensitivity * dt, minPitch, maxPitch);
         Place(dt);
     }
 

@@ -5,7 +5,7 @@ namespace Shadowstep.Game.Platform.Web;
 /// <summary>Opens web and store pages through the platform, and only secure web addresses.</summary>
 public static class UrlOpener
 {
-    /// <summary>Opens the page; refuses (and logs) anything but an absolute https:// address.</summary>
+    /// <summary>Opens the page; refuses (and logs) anything but an absolute https:// address. False when it did not open.</summary>
     public static bool Open(Runtime runtime, string? url)
     {
         if (!IsAllowed(url))
@@ -13,8 +13,7 @@ public static class UrlOpener
             runtime.Log.Warning($"refused to open '{url}': only https:// addresses are opened");
             return false;
         }
-        runtime.Platform.OpenUrl(url!);
-        return true;
+        return runtime.Platform.OpenUrl(url!);
     }
 
     public static bool IsAllowed(string? url) =>
