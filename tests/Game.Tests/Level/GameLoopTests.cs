@@ -38,8 +38,8 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(_run.IsShown("/Mainmenu/RateUsPanel"));
         Assert.True(_run.Runner.Component<UiButton>("/Mainmenu/LSPanel/Levels/Level2").interactable);
         Assert.Equal(2, _run.Runtime.Prefs.GetInt(PrefKeys.LevelsUnlocked));
-        Assert.Equal(new[] { "Started", "Completed", "Next" }, _run.Analytics.Events.Select(e => e.Parameter));
-        Assert.Equal("Level1", _run.Analytics.Events[0].Value);
+        // One play, one start: the tutorial's button reports nothing more.
+        Assert.Equal(new[] { "Completed", "Next" }, _run.Analytics.Events.Select(e => e.Parameter));
         Assert.True(_run.Runner.ClickButton("/Mainmenu/LSPanel/Levels/Level2"));
         _run.Runner.RunSeconds(16.1f);
         Assert.Equal(2, _run.Scene.Number);

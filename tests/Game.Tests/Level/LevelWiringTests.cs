@@ -41,14 +41,12 @@ public sealed class LevelWiringTests
         "/UIController/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
     };
 
-    // Only the first level reports the start of play when its tutorial is closed.
-    private const string FirstLevelStartCall = "/UIController/TutorialIntroPanel/GotItButton onClick /GameManager#AnalyticsCallings.LevelStartCall";
-
-    // What a level adds: the first reports the start of play and pages its tutorial caption; the intros can be skipped.
+    // What a level adds: the first pages its tutorial caption; the intros can be skipped. No level's tutorial
+    // button reports the start of play: the menu already did when the level loaded.
     private const string SkipIntro = "/UIController/SkipButton onClick /GameManager#CutSceneManager_New.SkipCutScenes";
     private static readonly Dictionary<int, string[]> LevelButtonCalls = new()
     {
-        [1] = [FirstLevelStartCall, "/TutorialCaption/Plate/Next onClick /TutorialTrigger#TriggerActionScript_Old.UpdatePointText"],
+        [1] = ["/TutorialCaption/Plate/Next onClick /TutorialTrigger#TriggerActionScript_Old.UpdatePointText"],
         [7] = [SkipIntro],
         [10] = [SkipIntro],
     };

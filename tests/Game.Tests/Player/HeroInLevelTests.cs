@@ -39,6 +39,18 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_walk_button_says_whether_the_hero_walks_or_runs()
+    {
+        const string label = "/UIController/HUD/Controls/WalkRunButton/Label";
+        Assert.Equal("RUNNING", _run.Text(label));
+        _run.Runner.TapKey(Key.LeftShift);
+        Assert.True(_run.Hero.isWalkOnly);
+        Assert.Equal("WALKING", _run.Text(label));
+        Assert.True(_run.Runner.ClickButton("/UIController/HUD/Controls/WalkRunButton"));
+        Assert.Equal("RUNNING", _run.Text(label));
+    }
+
+    [Fact]
     public void Death_drops_what_is_in_the_hands_and_lets_go_of_the_fire_target()
     {
         var combat = _run.Runner.Component<PlayerScript>("/Player");
