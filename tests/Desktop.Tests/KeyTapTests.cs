@@ -49,7 +49,14 @@ public sealed class KeyTapTests : IClassFixture<WindowFixture>
         scene.FindByPath("/Canvas/Button")!.GetComponent<UiButton>()!.onClick.AddListener(() => clicks++);
 
         FakeInput.AtWindowCentre(display => FakeInput.Click(display));
-        _window.Frames(3);
+        // The X server hands the click to the window and to the click reader each in its own time; on a busy
+        // machine that can take a few frames. Then a few more, to see it counted once.
+        for (int i = 0; i < 60 && clicks == 0; i++)
+        {
+            _window.Frames(1);
+            Thread.Sleep(5);
+        }
+        _window.Frames(5);
 
         Assert.Equal(1, clicks);
     }
