@@ -36,6 +36,7 @@ public sealed class Animator : Behaviour
     public int LayerCount => EnsureReady() ? _layers!.Length : 0;
 
     protected internal override void OnCreated() => EnsureReady();
+    protected internal override void OnFirstStep() => BindEventReceivers();
     protected internal override void OnEnabled() => AnimationSystem.Of(Scene).Add(this);
     protected internal override void OnDisabled()
     {
@@ -303,10 +304,25 @@ public sealed class Animator : Behaviour
     // A very short looping state on a long frame passes its events several times; past this, the extra passes are dropped.
     private const int MaxEventRepeatsPerUpdate = 4;
 
-    private void Dispatch(AnimationEvent e)
+    // Binding an event compiles its calls: done before play for every event, not when an event first fires mid-play.
+    private void BindEventReceivers()
+    {
+        if (!EnsureReady()) return;
+        foreach (var layer in _controller!.Layers)
+            foreach (var state in layer.States)
+                foreach (var e in state.Events) ReceiversOf(e);
+    }
+
+    private AnimationEventReceivers ReceiversOf(AnimationEvent e)
     {
         var receivers = _receivers[e.Id] ??= new AnimationEventReceivers();
         receivers.Refresh(GameObject, e);
+        return receivers;
+    }
+
+    private void Dispatch(AnimationEvent e)
+    {
+        var receivers = ReceiversOf(e);
         if (receivers.Count == 0)
         {
             if (!receivers.Reported) Log.Warning($"{GameObject.Name}: animation event '{e.Operation}' has no receiver");

@@ -14,10 +14,11 @@ internal sealed class ContactTracker
     private readonly World _world;
     private readonly IReadOnlyDictionary<ulong, Collider> _shapeOwners;
     private readonly PhysicsNotifications _notifications;
-    private readonly HashSet<ColliderPair> _contacts = new();
-    private readonly List<(ColliderPair Pair, ulong Key1, ulong Key2, Vector3 RelativeVelocity)> _begun = new();
-    private readonly List<ColliderPair> _ended = new();
-    private readonly List<ColliderPair> _ending = new();
+    // Sized at load for a busy scene, so the first crowded moment of play does not grow them.
+    private readonly HashSet<ColliderPair> _contacts = new(PhysicsNotifications.ExpectedPairs);
+    private readonly List<(ColliderPair Pair, ulong Key1, ulong Key2, Vector3 RelativeVelocity)> _begun = new(PhysicsNotifications.ExpectedPairs);
+    private readonly List<ColliderPair> _ended = new(PhysicsNotifications.ExpectedPairs);
+    private readonly List<ColliderPair> _ending = new(PhysicsNotifications.ExpectedPairs);
 
     public ContactTracker(World world, IReadOnlyDictionary<ulong, Collider> shapeOwners, PhysicsNotifications notifications)
     {

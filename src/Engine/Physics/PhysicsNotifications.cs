@@ -9,8 +9,11 @@ namespace Shadowstep.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsNotifications(Runtime runtime)
 {
-    private readonly List<Notification> _pending = new();
-    private readonly List<Notification> _dispatching = new();
+    /// <summary>Pairs that may begin, end or touch in one step of a busy scene; lists of them are made this large.</summary>
+    public const int ExpectedPairs = 64;
+
+    private readonly List<Notification> _pending = new(ExpectedPairs);
+    private readonly List<Notification> _dispatching = new(ExpectedPairs);
 
     public void Queue(NotificationKind kind, ColliderPair pair) =>
         _pending.Add(new Notification(kind, pair.A, pair.B, Vector3.Zero, Vector3.Zero, Vector3.Zero));

@@ -6,23 +6,34 @@ namespace Shadowstep.Game.Tests.Level;
 /// <summary>Steady play allocates nothing per frame: each scene with the play that keeps it busy.</summary>
 public sealed class SteadyPlayTests
 {
-    [Fact]
-    public void Level_one_with_the_hero_running_allocates_nothing_once_warm()
+    private const string GotIt = "/UIController/TutorialIntroPanel/GotItButton";
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_level_with_the_hero_running_allocates_nothing_once_warm(int level)
     {
         float travelled = 0f;
         Vector3 last = default;
         Transform? hero = null;
-        SteadyPlay.AssertSteadyFramesAllocateNothing(1, (run, frame) =>
+        SteadyPlay.AssertSteadyFramesAllocateNothing(level, (run, frame) =>
         {
-            if (frame == 320) run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+            if (frame == 320 && run.Scene.FindByPath(GotIt) is { ActiveInHierarchy: true }) run.Runner.ClickButton(GotIt);
             // The stick swept round once every four seconds: the hero runs in circles, turning the camera with him.
             float angle = frame * MathF.Tau / 240f;
             run.Runner.SetAxis("Horizontal", MathF.Sin(angle));
             run.Runner.SetAxis("Vertical", MathF.Cos(angle));
             hero ??= run.Hero.Transform;
-            var position = hero.Position;
-            if (frame > 600) travelled += Vector3.Distance(position, last);
-            last = position;
+            if (frame > 600) travelled += Vector3.Distance(hero.Position, last);
+            last = hero.Position;
         }, frames: 300);
         Assert.True(travelled > 10f, $"the hero ran {travelled:F1} m");
     }
