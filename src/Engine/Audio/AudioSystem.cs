@@ -16,7 +16,8 @@ public sealed class AudioSystem : ISceneSystem
     public const int MaxVoices = 32;
 
     private readonly Scene _scene;
-    private readonly List<AudioVoice> _voices = new();
+    // Room for every voice from the start: a crowd of sounds in play must not grow the list.
+    private readonly List<AudioVoice> _voices = new(MaxVoices);
     private long _nextId = 1;
 
     public AudioSystem(Scene scene) => _scene = scene;

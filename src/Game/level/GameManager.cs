@@ -171,18 +171,22 @@ public sealed class GameManager : Behaviour
     public void LevelFailed_Direct(int delay) => StartRoutine(nameof(LevelFailed), delay);
 
     /// <summary>Lightning on the ambient light, in real time so that it flashes while play is frozen too.</summary>
+    // Waits are read when yielded, so the storm shares two for good rather than making four every five seconds.
+    private static readonly WaitRealSeconds ThunderGap = new(5f);
+    private static readonly WaitRealSeconds ThunderFlash = new(0.1f);
+
     public IEnumerator Thunder()
     {
         var white = new Rgba(1f, 1f, 1f, 1f);
         var grey = new Rgba(0.5f, 0.5f, 0.5f, 1f);
         var render = Scene.RenderSettings;
-        yield return new WaitRealSeconds(5f);
+        yield return ThunderGap;
         render.ambientLight = white;
-        yield return new WaitRealSeconds(0.1f);
+        yield return ThunderFlash;
         render.ambientLight = grey;
-        yield return new WaitRealSeconds(0.1f);
+        yield return ThunderFlash;
         render.ambientLight = white;
-        yield return new WaitRealSeconds(0.1f);
+        yield return ThunderFlash;
         render.ambientLight = grey;
         StartRoutine(nameof(Thunder));
     }

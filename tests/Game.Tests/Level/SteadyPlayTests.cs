@@ -7,6 +7,7 @@ namespace Shadowstep.Game.Tests.Level;
 public sealed class SteadyPlayTests
 {
     private const string GotIt = "/UIController/TutorialIntroPanel/GotItButton";
+    private const string SkipIntro = "/UIController/SkipButton";
 
     [Theory]
     [InlineData(1)]
@@ -26,15 +27,17 @@ public sealed class SteadyPlayTests
         Transform? hero = null;
         SteadyPlay.AssertSteadyFramesAllocateNothing(level, (run, frame) =>
         {
+            // A player skips an intro and dismisses the tutorial, then plays.
+            if (frame % 60 == 0 && frame < 900 && run.Scene.FindByPath(SkipIntro) is { ActiveInHierarchy: true }) run.Runner.ClickButton(SkipIntro);
             if (frame == 320 && run.Scene.FindByPath(GotIt) is { ActiveInHierarchy: true }) run.Runner.ClickButton(GotIt);
             // The stick swept round once every four seconds: the hero runs in circles, turning the camera with him.
             float angle = frame * MathF.Tau / 240f;
             run.Runner.SetAxis("Horizontal", MathF.Sin(angle));
             run.Runner.SetAxis("Vertical", MathF.Cos(angle));
             hero ??= run.Hero.Transform;
-            if (frame > 600) travelled += Vector3.Distance(hero.Position, last);
+            if (frame > 1200) travelled += Vector3.Distance(hero.Position, last);
             last = hero.Position;
-        }, frames: 300);
+        }, frames: 300, warmUpFrames: 1200);
         Assert.True(travelled > 10f, $"the hero ran {travelled:F1} m");
     }
 }
