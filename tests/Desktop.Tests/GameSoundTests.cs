@@ -257,4 +257,93 @@ public sealed class GameSoundTests : IDisposable
         Assert.Equal(near.Left, near.Right, 2);
         Assert.True(right.Right > 2 * right.Left, "the shot on the right is not louder on the right");
     }
+
+    /// <summary>
+    /// A minute of level 1 as a player hears it: the bed and the street, walking, running, crouching, a roll, punches
+    /// and shots. Saved with its loudness per second among the artefacts, to be listened to through those figures.
+    /// </summary>
+    [Fact]
+    public void A_minute_of_level_one_is_recorded_for_listening()
+    {
+        if (!ServerPlays()) return;
+        var runner = _sound.Runner;
+        EnterLevelOne(quiet: false);
+        var hero = runner.Component<HeroController>("/Player");
+        _sound.StartRecording();
+        var script = new List<(double At, string What)>();
+        long start = _sound.Now;
+        void Mark(string what) => script.Add(((_sound.Now - start) / (double)System.Diagnostics.Stopwatch.Frequency, what));
+
+        Mark("standing");
+        _sound.Play(6);
+        Mark("walking");
+        runner.SetAxis("Vertical", 0.35f);
+        _sound.Play(8);
+        Mark("running");
+        runner.SetAxis("Vertical", 1f);
+        _sound.Play(6);
+        Mark("turning and running");
+        runner.SetAxis("Horizontal", 0.6f);
+        _sound.Play(4);
+        runner.SetAxis("Horizontal", 0f);
+        Mark("crouched");
+        hero.Crouch();
+        runner.SetAxis("Vertical", 0.8f);
+        _sound.Play(8);
+        hero.Crouch();
+        Mark("roll");
+        hero.Roll();
+        _sound.Play(2);
+        runner.SetAxis("Vertical", 0f);
+        Mark("punches");
+        for (int i = 0; i < 3; i++)
+        {
+            hero.Attack();
+            _sound.Play(1.2);
+        }
+        Mark("gun out, firing");
+        Assert.True(runner.ClickButton("/UIController/HUD/Controls/GunButton"));
+        _sound.Play(0.6);
+        runner.PressButton("/UIController/HUD/Controls/FireButton");
+        _sound.Play(4);
+        runner.ReleaseButton();
+        Mark("standing");
+        _sound.Play(12);
+        var recording = _sound.StopRecording();
+
+        recording.Save(Artefacts.PathFor("level1-minute.wav"));
+        var table = string.Join("\n", script.Select(s => $"{s.At,6:0.0} s  {s.What}")) + "\n\n" + recording.LoudnessPerSecond();
+        File.WriteAllText(Artefacts.PathFor("level1-minute.txt"), table);
+        _output.WriteLine(table);
+
+        Assert.True(recording.Seconds > 50);
+        // Music and the street are under everything: no second of the minute is silent, none clips.
+        for (int second = 1; second + 1 < recording.Seconds; second++)
+            Assert.True(recording.Rms(second * Recording.Rate, (second + 1) * Recording.Rate) > 0.01, $"second {second} is silent");
+        Assert.True(recording.Peak(0, recording.Frames) < 0.99f, "the mix clips");
+    }
+
+    [Fact]
+    public void Volume_zero_is_silence_and_the_music_comes_back_with_the_volume()
+    {
+        if (!ServerPlays()) return;
+        var runner = _sound.Runner;
+        runner.Load(0);
+        _sound.Play(1.5);
+        _sound.StartRecording();
+        _sound.Play(0.5);
+        long muted = _sound.Now;
+        runner.Runtime.Audio.MasterVolume = 0f;
+        _sound.Play(1.5);
+        long restored = _sound.Now;
+        runner.Runtime.Audio.MasterVolume = 1f;
+        _sound.Play(1);
+        var recording = _sound.StopRecording();
+
+        int silentFrom = recording.FrameAt(muted) + Recording.FramesOf(0.5), silentTo = recording.FrameAt(restored);
+        Assert.True(recording.Rms(0, recording.FrameAt(muted)) > 0.02, "the menu music was not playing");
+        Assert.Equal(0f, recording.Peak(silentFrom, silentTo));
+        Assert.True(recording.LargestStep(recording.FrameAt(muted), silentFrom) < 0.05f, "the volume dropped with a click");
+        Assert.True(recording.Rms(recording.FrameAt(restored) + Recording.FramesOf(0.3), recording.Frames) > 0.02, "the music did not come back");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shadowstep.Engine.Audio;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Game.Player.Combat;
@@ -21,6 +22,9 @@ public sealed class NinjaBlades : Behaviour
     public int damageAmnt = 40;
     /// <summary>Seconds of flight before a blade that hit nothing is put away.</summary>
     public float lifetime = 3f;
+    /// <summary>Heard from the blade as it leaves the hand, and from the one it bites.</summary>
+    public AudioClip? throwSound;
+    public AudioClip? hitSound;
 
     [NotCopied] private float _flightTime;
     [NotCopied] private bool _inFlight;
@@ -38,6 +42,7 @@ public sealed class NinjaBlades : Behaviour
         ShowLook(true);
         _flightTime = 0f;
         _inFlight = true;
+        GetComponent<AudioSource>()?.PlayOneShot(throwSound);
         if (_body == null) return;
         _body.isKinematic = false;
         _body.velocity = Vector3.Transform(Vector3.UnitZ, rotation) * speed;
@@ -57,6 +62,8 @@ public sealed class NinjaBlades : Behaviour
         var struck = other.GameObject;
         if (struck.CompareTag("Enemy"))
         {
+            // The blade is put away at once, so the bite is heard from the one it struck.
+            struck.GetComponent<AudioSource>()?.PlayOneShot(hitSound);
             EnemyHits.Blade(struck, damageAmnt);
             Remove();
             return;
