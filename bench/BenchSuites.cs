@@ -12,5 +12,6 @@ public static class BenchSuites
         ["hero"] = HeroBench.Run,
         ["presentation"] = PresentationBench.Run,
         ["enemies"] = EnemiesBench.Run,
+        ["audio"] = AudioBench.Run,
     };
 }
