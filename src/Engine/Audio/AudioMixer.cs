@@ -25,6 +25,7 @@ public sealed class AudioMixer
     private readonly Slot[] _slots = new Slot[Slots];
     private float _master = 1f;
     private float _masterTarget = 1f;
+    private float _envelope;
 
     /// <summary>Volume of everything, 0..1; changes glide like a voice's.</summary>
     public float MasterVolume
@@ -98,15 +99,21 @@ public sealed class AudioMixer
         {
             for (int s = 0; s < _slots.Length; s++)
                 if (_slots[s].Clip != null) Mix(ref _slots[s], stereo, frames);
-            float master = _master;
+            float master = _master, envelope = _envelope;
             for (int f = 0; f < frames; f++)
             {
                 master += (_masterTarget - master) * Glide;
                 if (MathF.Abs(_masterTarget - master) < 1e-4f) master = _masterTarget;   // so 0 ends in true silence
-                stereo[2 * f] = Limit(stereo[2 * f] * master);
-                stereo[2 * f + 1] = Limit(stereo[2 * f + 1] * master);
+                float left = stereo[2 * f] * master, right = stereo[2 * f + 1] * master;
+                // The limiter: its envelope jumps to any louder peak at once and lets go slowly, so the mix is
+                // turned down under the ceiling as a whole instead of being clipped.
+                float peak = MathF.Max(MathF.Abs(left), MathF.Abs(right));
+                envelope = peak > envelope ? peak : envelope * LimiterRelease;
+                float gain = envelope > Ceiling ? Ceiling / envelope : 1f;
+                stereo[2 * f] = left * gain;
+                stereo[2 * f + 1] = right * gain;
             }
-            _master = master;
+            (_master, _envelope) = (master, envelope);
         }
     }
 
@@ -154,16 +161,11 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Above this a sample is bent softly towards full scale instead of being cut off.</summary>
-    private const float Knee = 0.8f;
+    /// <summary>The loudest the mix may reach (-1 dB).</summary>
+    private const float Ceiling = 0.89f;
 
-    private static float Limit(float x)
-    {
-        float size = MathF.Abs(x);
-        if (size <= Knee) return x;
-        float bent = Knee + (1f - Knee) * MathF.Tanh((size - Knee) / (1f - Knee));
-        return MathF.CopySign(bent, x);
-    }
+    /// <summary>Per-sample fall of the limiter's envelope: it lets go over about a fifth of a second.</summary>
+    private static readonly float LimiterRelease = MathF.Exp(-1f / (0.2f * SampleRate));
 
     private int Find(long id)
     {

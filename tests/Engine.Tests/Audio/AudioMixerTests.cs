@@ -192,4 +192,18 @@ public class AudioMixerTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_mix_louder_than_full_scale_is_turned_down_under_the_ceiling_not_clipped()
+    {
+        using var room = new Room();
+        for (int i = 0; i < 6; i++) room.Speaker(Vector3.Zero, Tone(1f, amplitude: 0.5f)).Play();   // 3.0 at its peaks
+        room.Frame();
+        var loud = room.Frame(4410);
+        Assert.All(loud, s => Assert.InRange(s, -0.9f, 0.9f));
+        // Still the tone: a 220 Hz wave of 0.89 moves at most 0.028 a sample; squared off at the ceiling it would
+        // sit flat and then jump.
+        Assert.True(LargestStep(loud) < 0.035f);
+        Assert.True(loud.Count(s => MathF.Abs(s) > 0.88f) < loud.Length / 5, "the tone is flattened at the ceiling");   // a sine spends a tenth that near its peak
+    }
 }
