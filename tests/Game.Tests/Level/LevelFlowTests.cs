@@ -19,9 +19,13 @@ public sealed class LevelFlowTests : IDisposable
         _run.Runner.RunSeconds(0.5f);
     }
 
+    /// <summary>A kill level by its kills; any other as its goal's trigger does.</summary>
     private void CompleteLevel()
     {
-        for (int i = 0; i < _run.Manager.levelEnemies; i++) _run.Manager.EnemyKilled();
+        if (_run.Manager.allKilledComplete)
+            for (int i = 0; i < _run.Manager.levelEnemies; i++) _run.Manager.EnemyKilled();
+        else
+            _run.Manager.LevelComplete_Direct(1);
         _run.Runner.RunSeconds(1.05f);
     }
 

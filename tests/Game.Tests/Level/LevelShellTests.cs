@@ -19,7 +19,7 @@ public sealed class LevelShellTests
         Assert.Equal("GameManager", Assert.Single(managers).GameObject.Name);
         Assert.Equal("UIController", Assert.Single(interfaces).GameObject.Name);
         Assert.Same(managers[0].GameObject, run.Scene.Find("GameManager"));
-        Assert.True(managers[0].levelEnemies > 0);
+        Assert.True(!managers[0].allKilledComplete || managers[0].levelEnemies > 0, $"level {level} is won by kills but counts none");
         Assert.Equal((1024, 576, true), (run.Runtime.Display.RequestedWidth, run.Runtime.Display.RequestedHeight, run.Runtime.Display.RequestedFullScreen));
     }
 }

@@ -43,10 +43,15 @@ public sealed class LevelWiringTests
 
     // What a level adds: the first pages its tutorial caption; the intros can be skipped. No level's tutorial
     // button reports the start of play: the menu already did when the level loaded.
+    private const string PageCaption = "/TutorialCaption/Plate/Next onClick /TutorialTrigger#TriggerActionScript_Old.UpdatePointText";
     private const string SkipIntro = "/UIController/SkipButton onClick /GameManager#CutSceneManager_New.SkipCutScenes";
     private static readonly Dictionary<int, string[]> LevelButtonCalls = new()
     {
-        [1] = ["/TutorialCaption/Plate/Next onClick /TutorialTrigger#TriggerActionScript_Old.UpdatePointText"],
+        [1] = [PageCaption],
+        [3] = [PageCaption],
+        [4] = [PageCaption],
+        [8] = [PageCaption],
+        [9] = [PageCaption],
         [7] = [SkipIntro],
         [10] = [SkipIntro],
     };
