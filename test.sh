@@ -17,4 +17,16 @@ if command -v pulseaudio >/dev/null 2>&1; then
 else
   echo "test.sh: no pulseaudio; window tests run silent"
 fi
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test tests/Desktop.Tests -c Release --no-build
+# The virtual screen picks a free display itself (-displayfd): test runs started together never share one, as
+# they can when each guesses the next free number.
+display_file="$(mktemp)"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$display_file" >/dev/null 2>&1 &
+xvfb_pid=$!
+for _ in $(seq 100); do [ -s "$display_file" ] && break; sleep 0.1; done
+display="$(head -n 1 "$display_file")"
+rm -f "$display_file"
+if [ -z "$display" ]; then echo "test.sh: the virtual screen did not start"; kill "$xvfb_pid" 2>/dev/null || true; exit 1; fi
+status=0
+DISPLAY=":$display" dotnet test tests/Desktop.Tests -c Release --no-build || status=$?
+kill "$xvfb_pid" 2>/dev/null || true
+exit "$status"

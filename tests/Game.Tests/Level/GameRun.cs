@@ -44,9 +44,11 @@ public sealed class GameRun : IDisposable
     public MainMenuController Menu => Runner.Component<MainMenuController>("/Mainmenu");
 
     /// <summary>Loads a scene and runs its first frame, so every component has taken its first step.</summary>
-    public void Start(int scene)
+    /// <param name="beforeFirstFrame">Changes the loaded scene before anything in it has run.</param>
+    public void Start(int scene, Action<GameRun>? beforeFirstFrame = null)
     {
         Runner.Load(scene);
+        beforeFirstFrame?.Invoke(this);
         Runner.Step();
     }
 

@@ -7,10 +7,12 @@ namespace Shadowstep.Game.Tests.Level;
 public static class SteadyPlay
 {
     /// <param name="drive">Sets the input for a frame (given its number from the start of the scene), as a player would.</param>
-    public static void AssertSteadyFramesAllocateNothing(int scene, Action<GameRun, int> drive, int frames, int warmUpFrames = 600)
+    /// <param name="beforeFirstFrame">Changes the loaded scene before anything in it has run.</param>
+    public static void AssertSteadyFramesAllocateNothing(int scene, Action<GameRun, int> drive, int frames, int warmUpFrames = 600,
+        Action<GameRun>? beforeFirstFrame = null)
     {
         using var run = new GameRun();
-        run.Start(scene);
+        run.Start(scene, beforeFirstFrame);
         for (int i = 0; i < warmUpFrames; i++) Frame(run, drive, i);
 
         var allocating = new List<(int Frame, long Bytes)>(frames);
