@@ -42,6 +42,9 @@ public sealed class GameSound : IDisposable
         while (_clock.ElapsedTicks < end) Frame();
     }
 
+    /// <summary>Called after every frame stepped in real time, to watch the game as it plays.</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>When the last frame <see cref="Frame"/> stepped began.</summary>
     public long FrameStartedAt { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class GameSound : IDisposable
         FrameStartedAt = _clock.ElapsedTicks;
         Runner.Step();
         _nextFrameAt += frameTicks;
+        AfterFrame?.Invoke();
     }
 
     public void Dispose()

@@ -273,6 +273,19 @@ public sealed class GameSoundTests : IDisposable
         var script = new List<(double At, string What)>();
         long start = _sound.Now;
         void Mark(string what) => script.Add(((_sound.Now - start) / (double)System.Diagnostics.Stopwatch.Frequency, what));
+        // Which sounds started in each second, to read beside its loudness.
+        var started = new SortedDictionary<int, List<string>>();
+        var seen = new HashSet<long>();
+        _sound.AfterFrame = () =>
+        {
+            int second = (int)((_sound.Now - start) / System.Diagnostics.Stopwatch.Frequency);
+            foreach (var voice in AudioSystem.Of(runner.Scene).Voices)
+                if (seen.Add(voice.Id))
+                {
+                    if (!started.TryGetValue(second, out var names)) started[second] = names = new List<string>();
+                    names.Add(voice.Clip.Name);
+                }
+        };
 
         Mark("standing");
         _sound.Play(6);
@@ -309,10 +322,13 @@ public sealed class GameSoundTests : IDisposable
         runner.ReleaseButton();
         Mark("standing");
         _sound.Play(12);
+        _sound.AfterFrame = null;
         var recording = _sound.StopRecording();
 
         recording.Save(Artefacts.PathFor("level1-minute.wav"));
-        var table = string.Join("\n", script.Select(s => $"{s.At,6:0.0} s  {s.What}")) + "\n\n" + recording.LoudnessPerSecond();
+        var sounds = started.Select(p => $"{p.Key,6}  " + string.Join(" ", p.Value.GroupBy(n => n).Select(g => g.Count() > 1 ? $"{g.Key} x{g.Count()}" : g.Key)));
+        var table = string.Join("\n", script.Select(s => $"{s.At,6:0.0} s  {s.What}")) + "\n\n" + recording.LoudnessPerSecond()
+            + "\nsounds started, by second:\n" + string.Join("\n", sounds) + "\n";
         File.WriteAllText(Artefacts.PathFor("level1-minute.txt"), table);
         _output.WriteLine(table);
 
