@@ -7,6 +7,7 @@ using Shadowstep.Game.Level;
 using Shadowstep.Game.Menu;
 using Shadowstep.Game.Platform.Analytics;
 using Shadowstep.Game.Player;
+using Shadowstep.Game.World.Traffic;
 
 namespace Shadowstep.Game.Tests.Level;
 
@@ -21,6 +22,7 @@ public sealed class GameRun : IDisposable
         MainMenuController.selectionshow = false;
         MainMenuController.ShowRateUs = true;
         UIController.isSteering = true;
+        TrafficPool.SharedInstance = null;
         DataFolder = Path.Combine(Path.GetTempPath(), "shadowstep-tests", Guid.NewGuid().ToString("N"));
         Log = new DebugLog(null, keepInMemory: true, echoToConsole: false);
         (Runtime, _) = GameSetup.Create(new RuntimeOptions { DataFolder = DataFolder, Log = Log, RethrowHookExceptions = true, RandomSeed = 1 });
@@ -63,6 +65,7 @@ public sealed class GameRun : IDisposable
         MainMenuController.selectionshow = false;
         MainMenuController.ShowRateUs = true;
         UIController.isSteering = true;
+        TrafficPool.SharedInstance = null;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }
     }
