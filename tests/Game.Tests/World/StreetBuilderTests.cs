@@ -5,6 +5,7 @@ using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Game.World.Street;
+using Shadowstep.Game.World.Traffic;
 
 namespace Shadowstep.Game.Tests.World;
 
@@ -186,16 +187,17 @@ public sealed class StreetBuilderTests
         var point = Assert.Single(runner.Scene.FindComponents<PointLight>());
         Assert.Equal("Lamp", point.Transform.Parent!.GameObject.Name);
         Assert.True(point.range > 5f && point.intensity > 0f);
-        Assert.Contains(point, RenderList.Find(runner.Scene)!.PointLights);
-        Assert.Equal(Surface.Glow, point.bulb!.surface);
         var volume = point.GetComponent<BoxCollider>()!;
         Assert.True(volume.isTrigger);
         Assert.True(volume.size.X >= 10f, "the volume reaches beyond the lamp's own cell");
+        Assert.NotNull(point.GetComponent<streetLight>());
 
-        // Switched off, it lights nothing and its head goes dark.
-        point.Enabled = false;
+        // Out till the hero comes near: it lights nothing and its head is dark.
         Assert.Empty(RenderList.Find(runner.Scene)!.PointLights);
-        Assert.Equal(Surface.Plain, point.bulb.surface);
+        Assert.Equal(Surface.Plain, point.bulb!.surface);
+        point.Enabled = true;
+        Assert.Contains(point, RenderList.Find(runner.Scene)!.PointLights);
+        Assert.Equal(Surface.Glow, point.bulb.surface);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
+using Shadowstep.Game.World.Traffic;
 using static Shadowstep.Game.World.Street.StreetPieces;
 
 namespace Shadowstep.Game.World.Street;
@@ -79,13 +80,16 @@ public static class StreetFurniture
         var arm = Child(lamp, "Arm", new Vector3(0f, 4.35f, 0.5f));
         Mesh(arm, Shape.Box, new Vector3(0.07f, 0.07f, 1f), Metal, castShadows: false);
         var head = Child(lamp, "Head", new Vector3(0f, 4.28f, 1f));
-        var bulb = Mesh(head, Shape.Box, new Vector3(0.34f, 0.12f, 0.5f), city.Palette.LampLight, Surface.Glow, castShadows: false);
+        var bulb = Mesh(head, Shape.Box, new Vector3(0.34f, 0.12f, 0.5f), city.Palette.LampLight, Surface.Plain, castShadows: false);
         var light = Child(lamp, "Light", new Vector3(0f, 4.1f, 1f));
         var point = light.AddComponent<PointLight>();
         point.color = city.Palette.LampLight;
         point.range = 1.6f * cell;
         point.intensity = 1.6f;
         point.bulb = bulb;
+        // Lit only while the hero stands under it; its volume switches it.
+        point.Enabled = false;
+        light.AddComponent<streetLight>();
         var volume = light.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         volume.size = new Vector3(cell * 1.6f, 5f, cell * 1.6f);
