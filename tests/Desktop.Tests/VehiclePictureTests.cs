@@ -1,0 +1,47 @@
+using System.Numerics;
+using Shadowstep.Engine.Hosting;
+using Shadowstep.Engine.Mathematics;
+using Shadowstep.Game.Presentation.CutScenes;
+using Shadowstep.Game.World.Traffic;
+
+namespace Shadowstep.Desktop.Tests;
+
+/// <summary>Traffic, cars and the raft in the real window; frames are saved among the artefacts for a person to look at.</summary>
+public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
+{
+    private readonly GameInWindow _game;
+    private readonly HeadlessRunner _runner;
+
+    public VehiclePictureTests(GameInWindow game)
+    {
+        _game = game;
+        _runner = game.Runner;
+    }
+
+    private void Play(int level)
+    {
+        _runner.Load(level);
+        _runner.RunSeconds(5.1f);
+        _runner.Scene.FindComponent<CutSceneManager_New>()?.SkipCutScenes();
+        _runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+        _runner.RunSeconds(0.6f);
+    }
+
+    private void PlaceHero(Vector3 position, float yaw, float settleSeconds = 1.2f)
+    {
+        var hero = _runner.Object("/Player").Transform;
+        hero.Position = position;
+        hero.Rotation = Angles.FromEuler(0f, yaw, 0f);
+        _runner.RunSeconds(settleSeconds);
+    }
+
+    [Fact]
+    public void Traffic_runs_down_the_street_in_front_of_the_hero()
+    {
+        Play(6);
+        PlaceHero(new Vector3(-4f, 0f, 16f), 0f, 2.5f);
+        _game.Shot("vehicles-busy-street");
+        var pool = _runner.Component<TrafficPool>("/Traffic");
+        Assert.Contains(pool.Transform.Children, c => c.GameObject.ActiveSelf && c.Position.X > -40f && c.Position.X < 50f);
+    }
+}
