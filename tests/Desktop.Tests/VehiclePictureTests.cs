@@ -44,4 +44,24 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
         var pool = _runner.Component<TrafficPool>("/Traffic");
         Assert.Contains(pool.Transform.Children, c => c.GameObject.ActiveSelf && c.Position.X > -40f && c.Position.X < 50f);
     }
+
+    [Fact]
+    public void A_locked_car_offers_its_lock_then_the_fade_covers_the_switch_to_the_chase_view()
+    {
+        Play(6);
+        PlaceHero(new Vector3(12.5f, 0f, 0.4f), 20f);
+        Assert.True(_runner.IsShown("/UIController/HUD/Controls/LockPickButton"));
+        _game.Shot("vehicles-locked-car");
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/LockPickButton"));
+        _runner.Step();
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/EnterCarButton"));
+        _runner.RunSeconds(0.45f);
+        _game.Shot("vehicles-mid-fade");
+        _runner.RunSeconds(1.2f);
+        Assert.True(_runner.IsShown("/CarCamera"));
+        _runner.SetAxis("Vertical", 1f);
+        _runner.RunSeconds(1.5f);
+        _runner.SetAxis("Vertical", 0f);
+        _game.Shot("vehicles-chase-view");
+    }
 }

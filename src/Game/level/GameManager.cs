@@ -192,11 +192,12 @@ public sealed class GameManager : Behaviour
     }
 
     // The hero's controller re-applies its own setting after every frame, so play freezes through it; with no
-    // hero the engine's time scale is stopped directly.
+    // hero, or a hero hidden in a car or on the raft whose controller applies nothing, the time scale is stopped directly.
     private void FreezePlay()
     {
-        if (player?.GetComponent<ThirdPersonController>() is { } hero) hero.timeScale = 0f;
-        else Time.TimeScale = 0f;
+        var hero = player?.GetComponent<ThirdPersonController>();
+        if (hero != null) hero.timeScale = 0f;
+        if (hero is null || !hero.IsActiveAndEnabled) Time.TimeScale = 0f;
     }
 
     private void ShowCash() => SetText(uicontroller?.cash_text_UI, NumberText.Cash(cashEarned));

@@ -38,7 +38,7 @@ public sealed class LevelWiringTests
         "/UIController/PausePanel/ResumeButton onClick /Player#HeroController.PauseGame(1)",
         "/UIController/PausePanel/ResumeButton onClick /UIController#UIController.ResumeGame",
         "/UIController/TutorialIntroPanel/GotItButton onClick /UIController/TutorialIntroPanel#UiTween.Toggle",
-        "/UIController/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
+        "/UIController/HUD/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
     };
 
     // What a level adds: the first pages its tutorial caption; the intros can be skipped. No level's tutorial

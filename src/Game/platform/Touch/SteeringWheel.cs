@@ -17,6 +17,10 @@ public sealed class SteeringWheel : Behaviour, IUiPointerHandler
     public float releaseSpeed = 350f;
     /// <summary>An input axis that mirrors the value (empty for none), so keyboard-style readers can steer too.</summary>
     public string axis = "";
+    /// <summary>An input axis (the keys, a pad's stick) that turns the wheel while no pointer holds it; empty for none.</summary>
+    public string keyAxis = "";
+    /// <summary>Degrees per second the keys turn the wheel.</summary>
+    public float keySpeed = 500f;
 
     private float _lastPointerAngle;
 
@@ -50,7 +54,9 @@ public sealed class SteeringWheel : Behaviour, IUiPointerHandler
     // Unscaled time, so the wheel still springs back while the game is paused behind a panel.
     protected override void OnFrame()
     {
-        if (!IsHeld && Angle != 0f) SetAngle(MathEx.MoveTowards(Angle, 0f, releaseSpeed * Time.UnscaledDeltaTime));
+        float keys = !IsHeld && keyAxis.Length > 0 ? Input.GetAxis(keyAxis) : 0f;
+        if (keys != 0f) SetAngle(MathEx.MoveTowards(Angle, keys * maximumSteeringAngle, keySpeed * Time.UnscaledDeltaTime));
+        else if (!IsHeld && Angle != 0f) SetAngle(MathEx.MoveTowards(Angle, 0f, releaseSpeed * Time.UnscaledDeltaTime));
         if (axis.Length > 0) Input.SetAxis(axis, Value);
     }
 
