@@ -50,11 +50,11 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
     {
         Play(6);
         PlaceHero(new Vector3(12.5f, 0f, 0.4f), 20f);
-        Assert.True(_runner.IsShown("/UIController/HUD/Controls/LockPickButton"));
+        Assert.True(_runner.IsShown("/UIController/HUD/Controls/Doors/LockPickButton"));
         _game.Shot("vehicles-locked-car");
-        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/LockPickButton"));
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/Doors/LockPickButton"));
         _runner.Step();
-        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/EnterCarButton"));
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/Doors/EnterCarButton"));
         _runner.RunSeconds(0.45f);
         _game.Shot("vehicles-mid-fade");
         _runner.RunSeconds(1.2f);

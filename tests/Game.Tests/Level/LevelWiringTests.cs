@@ -38,7 +38,10 @@ public sealed class LevelWiringTests
         "/UIController/PausePanel/ResumeButton onClick /Player#HeroController.PauseGame(1)",
         "/UIController/PausePanel/ResumeButton onClick /UIController#UIController.ResumeGame",
         "/UIController/TutorialIntroPanel/GotItButton onClick /UIController/TutorialIntroPanel#UiTween.Toggle",
-        "/UIController/HUD/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
+        "/UIController/HUD/Controls/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
+        "/UIController/HUD/Controls/Doors/EnterCarButton onClick /UIController/HUD/Controls/Doors/EnterCarButton#CarDoorButton.enterexit(True)",
+        "/UIController/HUD/Controls/Doors/LockPickButton onClick /UIController/HUD/Controls/Doors/LockPickButton#CarDoorButton.PickCarLock",
+        "/UIController/HUD/Controls/VehicleControls/ExitCarButton onClick /UIController/HUD/Controls/VehicleControls/ExitCarButton#CarDoorButton.enterexit(False)",
     };
 
     // What a level adds: the first pages its tutorial caption; the intros can be skipped. No level's tutorial

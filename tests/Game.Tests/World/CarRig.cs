@@ -15,9 +15,9 @@ namespace Shadowstep.Game.Tests.World;
 /// </summary>
 internal sealed class CarRig : IDisposable
 {
-    public const string Enter = "/UIController/HUD/Controls/EnterCarButton";
-    public const string Pick = "/UIController/HUD/Controls/LockPickButton";
-    public const string Exit = "/UIController/HUD/VehicleControls/ExitCarButton";
+    public const string Enter = "/UIController/HUD/Controls/Doors/EnterCarButton";
+    public const string Pick = "/UIController/HUD/Controls/Doors/LockPickButton";
+    public const string Exit = "/UIController/HUD/Controls/VehicleControls/ExitCarButton";
     public const string Volume = "/Car/Doors/EntryVolume";
     public static readonly Vector3 CarAt = new(10f, 0f, 0f);
 
@@ -42,10 +42,10 @@ internal sealed class CarRig : IDisposable
                   - path: Doors/EntryVolume
                     type: EnterCar
                     isLocked: {{(locked ? "true" : "false")}}
-                    enabledObjects_Enter: [/CarCamera, /UIController/HUD/VehicleControls]
-                    disabledObjects_Enter: [/UIController/HUD/Controls]
-                    enabledObjects_Exit: [/UIController/HUD/Controls]
-                    disabledObjects_Exit: [/CarCamera, /UIController/HUD/VehicleControls]
+                    enabledObjects_Enter: [/CarCamera, /UIController/HUD/Controls/VehicleControls]
+                    disabledObjects_Enter: [/UIController/HUD/Controls/Doors, /UIController/HUD/Controls/Stick, /UIController/HUD/Controls/AttackButton, /UIController/HUD/Controls/TakedownButton, /UIController/HUD/Controls/BladeButton, /UIController/HUD/Controls/CrouchButton, /UIController/HUD/Controls/WeaponAttackButton, /UIController/HUD/Controls/JumpButton, /UIController/HUD/Controls/RollButton, /UIController/HUD/Controls/FireButton, /UIController/HUD/Controls/GunButton, /UIController/HUD/Controls/NextWeaponButton, /UIController/HUD/Controls/WalkRunButton]
+                    enabledObjects_Exit: [/UIController/HUD/Controls/Doors, /UIController/HUD/Controls/Stick, /UIController/HUD/Controls/AttackButton, /UIController/HUD/Controls/TakedownButton, /UIController/HUD/Controls/BladeButton, /UIController/HUD/Controls/CrouchButton, /UIController/HUD/Controls/JumpButton, /UIController/HUD/Controls/RollButton, /UIController/HUD/Controls/FireButton, /UIController/HUD/Controls/GunButton, /UIController/HUD/Controls/NextWeaponButton, /UIController/HUD/Controls/WalkRunButton]
+                    disabledObjects_Exit: [/CarCamera, /UIController/HUD/Controls/VehicleControls]
             {{extra}}
             """);
         Runner.RunSeconds(5.1f);

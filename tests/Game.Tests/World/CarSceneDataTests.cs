@@ -50,7 +50,7 @@ public sealed class CarSceneDataTests : IDisposable
             position: [30, 0, 0]
             components:
               - { type: BoxCollider, isTrigger: true, size: [6, 3, 8] }
-              - { type: CarStop, carDoorButton: /UIController/HUD/VehicleControls/ExitCarButton }
+              - { type: CarStop, carDoorButton: /UIController/HUD/Controls/VehicleControls/ExitCarButton }
         """, "stands in the car stop '/Stop'")]
     [InlineData("""
           - { name: Stop, components: [{ type: BoxCollider, isTrigger: true }, { type: CarStop }] }

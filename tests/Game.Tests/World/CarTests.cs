@@ -92,7 +92,7 @@ public sealed class CarTests
         Assert.Same(rig.Door.GameObject, manager.currentCar);
         Assert.False(playerCam.Enabled || playerCam.audioListener);
         Assert.True(rig.Shown("/CarCamera") && rig.Shown(CarRig.Exit));
-        Assert.False(rig.Shown("/UIController/HUD/Controls"));
+        Assert.False(rig.Shown("/UIController/HUD/Controls/Stick") || rig.Shown("/UIController/HUD/Controls/AttackButton"));
         Assert.Same(rig.Car.Transform, rig.Runner.Component<VehicleCamera>("/CarCamera").target);
         Assert.Same(rig.Car.Transform, minimap.Transform.Parent);
         Assert.Same(rig.Car.Transform, minimap.GetComponent<miniCameraScript>()!.MiniMapTarget);
@@ -169,7 +169,7 @@ public sealed class CarTests
         using var rig = new CarRig();
         rig.WalkUp();
         rig.Press(CarRig.Enter);
-        Assert.True(rig.Runner.ClickButton("/UIController/HUD/VehicleControls/PauseButton"));
+        Assert.True(rig.Runner.ClickButton("/UIController/HUD/Controls/PauseButton"));
         rig.Runner.Step(30);
         Assert.Equal(0f, rig.Runner.Runtime.Time.TimeScale);
         Assert.True(rig.Runner.ClickButton("/UIController/PausePanel/ResumeButton"));
@@ -190,9 +190,9 @@ public sealed class CarTests
         using var rig = new CarRig();
         rig.WalkUp();
         rig.Press(CarRig.Enter);
-        if (!wheel) rig.Runner.ClickButton("/UIController/HUD/VehicleControls/DriveInputButton");
+        if (!wheel) rig.Runner.ClickButton("/UIController/HUD/Controls/VehicleControls/DriveInputButton");
         Assert.Equal(wheel, UIController.isSteering);
-        var steering = rig.Runner.Component<SteeringWheel>("/UIController/HUD/VehicleControls/SteeringWheel");
+        var steering = rig.Runner.Component<SteeringWheel>("/UIController/HUD/Controls/VehicleControls/SteeringWheel");
         steering.maximumSteeringAngle = 200f;
         typeof(SteeringWheel).GetProperty(nameof(SteeringWheel.Angle))!.SetValue(steering, 100f);
         steering.releaseSpeed = 0f;
@@ -210,7 +210,7 @@ public sealed class CarTests
                 position: [40, 0, 0]
                 components:
                   - { type: BoxCollider, isTrigger: true, size: [6, 3, 8], center: [0, 1.5, 0] }
-                  - { type: CarStop, carDoorButton: /UIController/HUD/VehicleControls/ExitCarButton }
+                  - { type: CarStop, carDoorButton: /UIController/HUD/Controls/VehicleControls/ExitCarButton }
             """);
         var exit = rig.Runner.Object(CarRig.Exit);
         exit.SetActive(false);
