@@ -39,15 +39,21 @@ public sealed class LevelWiringTests
         "/UIController/PausePanel/ResumeButton onClick /UIController#UIController.ResumeGame",
         "/UIController/TutorialIntroPanel/GotItButton onClick /UIController/TutorialIntroPanel#UiTween.Toggle",
         "/UIController/HUD/Controls/VehicleControls/DriveInputButton onClick /UIController#UIController.ChangeDriveInput",
-        "/UIController/HUD/Controls/Doors/EnterCarButton onClick /UIController/HUD/Controls/Doors/EnterCarButton#CarDoorButton.enterexit(True)",
+        CarEnter,
         "/UIController/HUD/Controls/Doors/LockPickButton onClick /UIController/HUD/Controls/Doors/LockPickButton#CarDoorButton.PickCarLock",
-        "/UIController/HUD/Controls/VehicleControls/ExitCarButton onClick /UIController/HUD/Controls/VehicleControls/ExitCarButton#CarDoorButton.enterexit(False)",
+        CarExit,
     };
 
     // What a level adds: the first pages its tutorial caption; the intros can be skipped. No level's tutorial
     // button reports the start of play: the menu already did when the level loaded.
     private const string PageCaption = "/TutorialCaption/Plate/Next onClick /TutorialTrigger#TriggerActionScript_Old.UpdatePointText";
     private const string SkipIntro = "/UIController/SkipButton onClick /GameManager#CutSceneManager_New.SkipCutScenes";
+    // The raft level's door buttons board and leave the raft instead of a car.
+    private const string CarEnter = "/UIController/HUD/Controls/Doors/EnterCarButton onClick /UIController/HUD/Controls/Doors/EnterCarButton#CarDoorButton.enterexit(True)";
+    private const string CarExit = "/UIController/HUD/Controls/VehicleControls/ExitCarButton onClick /UIController/HUD/Controls/VehicleControls/ExitCarButton#CarDoorButton.enterexit(False)";
+    private const string RaftBoard = "/UIController/HUD/Controls/Doors/EnterCarButton onClick /Raft/EntryVolume#EnterRaft.EnterExitRaft(True)";
+    private const string RaftAshore = "/UIController/HUD/Controls/VehicleControls/ExitCarButton onClick /Raft/EntryVolume#EnterRaft.EnterExitRaft(False)";
+    private static readonly Dictionary<int, string[]> LevelReplacedCalls = new() { [7] = [CarEnter, CarExit] };
     private static readonly Dictionary<int, string[]> LevelButtonCalls = new()
     {
         [1] = [PageCaption],
@@ -55,7 +61,7 @@ public sealed class LevelWiringTests
         [4] = [PageCaption],
         [8] = [PageCaption],
         [9] = [PageCaption],
-        [7] = [SkipIntro],
+        [7] = [SkipIntro, RaftBoard, RaftAshore],
         [10] = [SkipIntro],
     };
 
@@ -80,7 +86,8 @@ public sealed class LevelWiringTests
         using var run = new GameRun();
         run.Runner.Load(level);
 
-        var expected = SharedButtonCalls.Concat(LevelButtonCalls.TryGetValue(level, out var own) ? own : []);
+        var replaced = LevelReplacedCalls.TryGetValue(level, out var gone) ? gone : [];
+        var expected = SharedButtonCalls.Except(replaced).Concat(LevelButtonCalls.TryGetValue(level, out var own) ? own : []);
         var calls = run.Scene.FindComponents<UiButton>(includeInactive: true)
             .SelectMany(b => Calls(b, "onClick", b.onClick).Concat(Calls(b, "onPress", b.onPress)).Concat(Calls(b, "onRelease", b.onRelease)));
         Assert.Equal(expected.Order(StringComparer.Ordinal), calls.Order(StringComparer.Ordinal));

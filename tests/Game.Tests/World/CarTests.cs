@@ -136,8 +136,8 @@ public sealed class CarTests
         minimap.LocalPosition = new Vector3(3f, 4f, 5f);
         rig.Door.DriveMode(rig.Car, enter);
         var (parent, position, euler) = enter
-            ? (rig.Car.Transform, EnterCar.MinimapUnderCar, EnterCar.MinimapUnderCarEuler)
-            : (rig.Manager.player_Cam!.Transform, EnterCar.MinimapUnderCamera, EnterCar.MinimapUnderCameraEuler);
+            ? (rig.Car.Transform, DoorTransition.MinimapUnderVehicle, DoorTransition.MinimapUnderVehicleEuler)
+            : (rig.Manager.player_Cam!.Transform, DoorTransition.MinimapUnderCamera, DoorTransition.MinimapUnderCameraEuler);
         Assert.Same(parent, minimap.Parent);
         Assert.Equal(position, minimap.LocalPosition);
         Assert.True(Quaternion.Dot(Angles.FromEuler(euler), minimap.LocalRotation) > 0.9999f);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Shadowstep.Engine.Content;
 using Shadowstep.Engine.Core;
-using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Engine.UI;
@@ -26,11 +25,6 @@ public sealed class EnterCar : Behaviour, ISceneDataCheck
     public List<GameObject> disabledObjects_Enter = new();
     public List<GameObject> enabledObjects_Exit = new();
     public List<GameObject> disabledObjects_Exit = new();
-
-    public static readonly Vector3 MinimapUnderCar = Vector3.Zero;
-    public static readonly Vector3 MinimapUnderCarEuler = new(90f, 0f, 0f);
-    public static readonly Vector3 MinimapUnderCamera = new(0f, 0f, 15f);
-    public static readonly Vector3 MinimapUnderCameraEuler = new(34f, 0f, 0f);
 
     private readonly List<Behaviour> _rootBehaviours = new();
 
@@ -78,33 +72,10 @@ public sealed class EnterCar : Behaviour, ISceneDataCheck
 
     public void EnterExitCar(bool enter) => StartRoutine(nameof(EnterExit_Car_Transition), enter);
 
-    public IEnumerator EnterExit_Car_Transition(bool enter) => DoorTransition.Run(gm, uicontroller,
+    public IEnumerator EnterExit_Car_Transition(bool enter) => DoorTransition.Run(this, gm, uicontroller, enter,
         enter ? enabledObjects_Enter : enabledObjects_Exit,
         enter ? disabledObjects_Enter : disabledObjects_Exit,
-        () => HandOver(enter), Scene);
-
-    private void HandOver(bool enter)
-    {
-        var hero = gm?.player;
-        if (hero != null)
-        {
-            if (enter) hero.Transform.SetParent(Transform);
-            else StandUp(hero);
-        }
-        DriveMode(Transform.Root.GameObject, enter);
-    }
-
-    // Out of a car that stopped on a slope or tipped: where he was, upright, facing the way he faced, standing still.
-    private static void StandUp(GameObject hero)
-    {
-        hero.Transform.SetParent(null);
-        hero.Transform.Rotation = Angles.FromEuler(0f, Angles.Yaw(hero.Transform.Forward with { Y = 0f }), 0f);
-        if (hero.GetComponent<RigidBody>() is { } body)
-        {
-            body.velocity = Vector3.Zero;
-            body.angularVelocity = Vector3.Zero;
-        }
-    }
+        DriveMode);
 
     public void DriveMode(GameObject car, bool enter)
     {
@@ -118,7 +89,7 @@ public sealed class EnterCar : Behaviour, ISceneDataCheck
             if (playerCam != null) SetCamera(playerCam, false);
             if (gm?.car_Cam?.GetComponent<VehicleCamera>() is { } chase) chase.target = car.Transform;
             if (follow != null) follow.MiniMapTarget = car.Transform;
-            Hang(minimap, car.Transform, MinimapUnderCar, MinimapUnderCarEuler);
+            DoorTransition.HangMinimap(minimap, car.Transform, DoorTransition.MinimapUnderVehicle, DoorTransition.MinimapUnderVehicleEuler);
             foreach (var go in carControllers) go.SetActive(true);
             if (car.GetComponent<RigidBody>() is { } body) body.isKinematic = false;
             SwitchCarBehaviours(car, true);
@@ -126,7 +97,7 @@ public sealed class EnterCar : Behaviour, ISceneDataCheck
         else
         {
             hero?.SetActive(true);
-            Hang(minimap, gm?.player_Cam?.Transform, MinimapUnderCamera, MinimapUnderCameraEuler);
+            DoorTransition.HangMinimap(minimap, gm?.player_Cam?.Transform, DoorTransition.MinimapUnderCamera, DoorTransition.MinimapUnderCameraEuler);
             if (follow != null) follow.MiniMapTarget = hero?.Transform;
             foreach (var go in carControllers) go.SetActive(false);
             if (car.GetComponent<RigidBody>() is { } body) body.isKinematic = true;
@@ -139,15 +110,6 @@ public sealed class EnterCar : Behaviour, ISceneDataCheck
     {
         camera.Enabled = on;
         camera.audioListener = on;
-    }
-
-    private static void Hang(GameObject? minimap, Transform? under, Vector3 position, Vector3 euler)
-    {
-        if (minimap is null) return;
-        minimap.Transform.SetParent(null);
-        minimap.Transform.SetParent(under);
-        minimap.Transform.LocalPosition = position;
-        minimap.Transform.LocalRotation = Angles.FromEuler(euler);
     }
 
     /// <summary>
