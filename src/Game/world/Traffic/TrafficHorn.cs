@@ -7,7 +7,7 @@ namespace Shadowstep.Game.World.Traffic;
 
 /// <summary>
 /// Traffic never brakes (stopping would make the stream's spacing drift), so a car warns instead: a hero standing in
-/// its lane close ahead gets the horn and flashed headlights, then the kinematic body shoves him aside.
+/// its lane close ahead gets the horn and flashed headlights.
 /// </summary>
 public sealed class TrafficHorn : Behaviour
 {
