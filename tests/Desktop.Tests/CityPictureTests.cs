@@ -4,7 +4,6 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Rendering;
-using Shadowstep.Game.Presentation.CutScenes;
 using Shadowstep.Game.World.Street;
 
 namespace Shadowstep.Desktop.Tests;
@@ -25,17 +24,6 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
         _runner = game.Runner;
     }
 
-    /// <summary>Loads a level and plays past its opening, the hero standing where the level starts him.</summary>
-    private void Play(int level)
-    {
-        _runner.Load(level);
-        _runner.RunSeconds(5.1f);
-        // A level's intro is skipped as it starts, so the street shows at play height.
-        _runner.Scene.FindComponent<CutSceneManager_New>()?.SkipCutScenes();
-        _runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
-        _runner.RunSeconds(0.6f);
-    }
-
     /// <summary>Puts the hero at a place facing a way, and lets the camera come round behind him.</summary>
     private void PlaceHero(Vector3 position, float yaw)
     {
@@ -49,7 +37,7 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     [Fact]
     public void A_lamp_lights_the_pavement_round_its_foot()
     {
-        Play(1);
+        _game.PlayPastOpening(1);
         var lamp = _runner.Scene.FindComponents<PointLight>().OrderBy(l => l.Transform.Position.Length()).First();
         var foot = lamp.Transform.Position with { Y = StreetBuilder.PavementHeight };
         PlaceHero(foot - lamp.Transform.Forward * 4f, 0f);
@@ -78,7 +66,7 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     [Fact]
     public void The_dusk_sky_shows_the_moon_over_the_roofs()
     {
-        Play(1);
+        _game.PlayPastOpening(1);
         PlaceHero(Vector3.Zero, 0f);
         var camera = _runner.Component<Shadowstep.Game.Platform.ThirdPerson.ThirdPersonCamera>("/PlayerCamera");
         camera.pitch = camera.minPitch;
@@ -91,7 +79,7 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     [Fact]
     public void The_hero_in_the_river()
     {
-        Play(7);
+        _game.PlayPastOpening(7);
         var plan = _runner.Scene.FindComponent<StreetPlan>()!;
         PlaceHero(plan.Centre(0, 6) + Vector3.UnitY, 0f);
         Assert.True(_runner.Object("/Player").Transform.Position.Y < WaterBasin.SurfaceHeight, "the hero is not down in the water");
@@ -106,7 +94,7 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     [Fact]
     public void Figures_side_by_side_and_the_hero_at_a_wall()
     {
-        Play(1);
+        _game.PlayPastOpening(1);
         var hero = _runner.Object("/Player").Transform;
         PlaceHero(new Vector3(0f, 0f, 0f), 0f);
         // A guard in uniform and cap, a thug, and passers-by in their own clothes, in a row beside the hero.
@@ -150,7 +138,7 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
     public void Each_district_at_play_height(int level)
     {
-        Play(level);
+        _game.PlayPastOpening(level);
         using var frame = new FramePicture(_game.Shot($"district-{level:00}"));
         Assert.True(frame.DistinctColours() > 600, "the frame looks blank");
     }

@@ -3,6 +3,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Diagnostics;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Game;
+using Shadowstep.Game.Presentation.CutScenes;
 
 namespace Shadowstep.Desktop.Tests;
 
@@ -31,6 +32,17 @@ public sealed class GameInWindow : IDisposable
         Runner.Step();
         _window.WaitForScreenshots();
         return path;
+    }
+
+    /// <summary>Loads a level and plays past its opening: the intro skipped as it starts and the tutorial closed, so the
+    /// street shows at play height with the hero where the level starts him.</summary>
+    public void PlayPastOpening(int level)
+    {
+        Runner.Load(level);
+        Runner.RunSeconds(5.1f);
+        Runner.Scene.FindComponent<CutSceneManager_New>()?.SkipCutScenes();
+        Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
+        Runner.RunSeconds(0.6f);
     }
 
     /// <summary>Waits until every screenshot asked for so far is written.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Mathematics;
-using Shadowstep.Game.Presentation.CutScenes;
 using Shadowstep.Game.World.Traffic;
 
 namespace Shadowstep.Desktop.Tests;
@@ -18,15 +17,6 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
         _runner = game.Runner;
     }
 
-    private void Play(int level)
-    {
-        _runner.Load(level);
-        _runner.RunSeconds(5.1f);
-        _runner.Scene.FindComponent<CutSceneManager_New>()?.SkipCutScenes();
-        _runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
-        _runner.RunSeconds(0.6f);
-    }
-
     private void PlaceHero(Vector3 position, float yaw, float settleSeconds = 1.2f)
     {
         var hero = _runner.Object("/Player").Transform;
@@ -38,7 +28,7 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
     [Fact]
     public void Traffic_runs_down_the_street_in_front_of_the_hero()
     {
-        Play(6);
+        _game.PlayPastOpening(6);
         PlaceHero(new Vector3(-4f, 0f, 16f), 0f, 2.5f);
         _game.Shot("vehicles-busy-street");
         var pool = _runner.Component<TrafficPool>("/Traffic");
@@ -48,7 +38,7 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
     [Fact]
     public void A_locked_car_offers_its_lock_then_the_fade_covers_the_switch_to_the_chase_view()
     {
-        Play(6);
+        _game.PlayPastOpening(6);
         PlaceHero(new Vector3(12.5f, 0f, 0.4f), 20f);
         Assert.True(_runner.IsShown("/UIController/HUD/Controls/Doors/LockPickButton"));
         _game.Shot("vehicles-locked-car");
