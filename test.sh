@@ -7,11 +7,19 @@ dotnet build Shadowstep.slnx -c Release
 dotnet test tests/Engine.Tests -c Release --no-build
 dotnet test tests/Game.Tests -c Release --no-build
 
+# One clean-up for everything started below, so an interrupted run leaves no sound server or virtual screen behind.
+sound_dir=""
+xvfb_pid=""
+clean_up() {
+  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+  if [ -n "$sound_dir" ]; then pulseaudio --kill >/dev/null 2>&1 || true; rm -rf "$sound_dir"; fi
+}
+trap clean_up EXIT
+
 if command -v pulseaudio >/dev/null 2>&1; then
-  XDG_RUNTIME_DIR="$(mktemp -d)"
-  export XDG_RUNTIME_DIR
-  chmod 700 "$XDG_RUNTIME_DIR"
-  trap 'pulseaudio --kill >/dev/null 2>&1 || true; rm -rf "$XDG_RUNTIME_DIR"' EXIT
+  sound_dir="$(mktemp -d)"
+  chmod 700 "$sound_dir"
+  export XDG_RUNTIME_DIR="$sound_dir"
   pulseaudio --daemonize=yes --exit-idle-time=-1 -n --load="module-null-sink sink_name=nullsink" \
     --load="module-native-protocol-unix" >/dev/null 2>&1 || echo "test.sh: the sound server did not start; window tests run silent"
 else
@@ -25,8 +33,7 @@ xvfb_pid=$!
 for _ in $(seq 100); do [ -s "$display_file" ] && break; sleep 0.1; done
 display="$(head -n 1 "$display_file")"
 rm -f "$display_file"
-if [ -z "$display" ]; then echo "test.sh: the virtual screen did not start"; kill "$xvfb_pid" 2>/dev/null || true; exit 1; fi
+if [ -z "$display" ]; then echo "test.sh: the virtual screen did not start"; exit 1; fi
 status=0
 DISPLAY=":$display" dotnet test tests/Desktop.Tests -c Release --no-build || status=$?
-kill "$xvfb_pid" 2>/dev/null || true
 exit "$status"
