@@ -39,14 +39,16 @@ public sealed class GuardSightTests
     }
 
     [Theory]
-    [InlineData("Player", true, false)]
-    [InlineData("Player", false, true)]
-    [InlineData(PlayerDetected.DisguiseName, false, false)]
-    public void Close_behind_a_guard_only_a_standing_undisguised_hero_is_felt(string heroName, bool crouching, bool felt)
+    [InlineData("Player", false, true, false)]
+    [InlineData("Player", false, false, true)]
+    [InlineData(PlayerDetected.DisguiseName, false, false, false)]
+    [InlineData("Player", true, false, false)]
+    public void Close_behind_a_guard_only_a_standing_undisguised_hero_is_felt(string heroName, bool inUniform, bool crouching, bool felt)
     {
         // The guard stands 1.5 m ahead of the hero with its back to him.
         var arena = new GuardArena(a => a.Guard("G", new Vector3(0, 0, 1.5f)));
         arena.Hero.Name = heroName;
+        arena.Hero.Transform.Find(PlayerDetected.DisguiseName)!.GameObject.SetActive(inUniform);
         arena.HeroController.crouch = crouching;
         arena.Step(10);
         Assert.Equal(felt, arena.Ai("G").playerDetected);
@@ -56,6 +58,15 @@ public sealed class GuardSightTests
         arena.HeroController.crouch = false;
         arena.Step(3);
         Assert.True(arena.Ai("G").playerDetected, "standing up inside the rear volume is felt");
+    }
+
+    [Fact]
+    public void A_hero_in_uniform_is_still_seen_from_the_front()
+    {
+        var arena = new GuardArena(a => a.Guard("G", new Vector3(0, 0, 4), g => g.Transform.Rotation = Angles.FromEuler(0, 180, 0)));
+        arena.Hero.Transform.Find(PlayerDetected.DisguiseName)!.GameObject.SetActive(true);
+        arena.Step(10);
+        Assert.True(arena.Ai("G").playerDetected);
     }
 }
 

@@ -95,4 +95,23 @@ public sealed class WaypointRunnerTests
         Assert.Same(runner.waypoint[0].Transform, runner.aicc!.target);
         Assert.Equal(1f, agent.stoppingDistance);
     }
+
+    [Fact]
+    public void A_sitting_character_sent_off_by_IdleWatch_gets_up_and_walks_his_run_to_its_end()
+    {
+        var (arena, runner) = Runner(brain: true, r => { r.repeatWaypoints = false; r.Enabled = false; });
+        var ai = arena.Ai("R");
+        ai.startAnim = "Sitting";
+        var animator = arena.Object("R").GetComponent<Shadowstep.Engine.Animation.Animator>()!;
+        arena.Seconds(2f);
+        Assert.True(animator.IsInState(0, "Sitting"));
+        Assert.Equal(new Vector3(0, 0, 24), arena.Object("R").Transform.Position with { Y = 0 });
+
+        ai.IdleWatch();
+        arena.Seconds(1.5f);
+        Assert.True(animator.IsInState(0, "Free Movement"), "he stands up to walk");
+        arena.Seconds(15f);
+        Assert.False(runner.Enabled);
+        Assert.True(Vector3.Distance(arena.Object("R").Transform.Position, Square[2]) < 1.5f);
+    }
 }

@@ -76,9 +76,22 @@ public sealed class PlayerDetected : Behaviour, ISceneDataCheck
         if (CastsLine || !other.GameObject.CompareTag("Player")) return;
         _heroStaying = true;
         if (!OverFan(other.Transform.Position)) return;
-        if (playerScript?.vtdc is { crouch: true } || other.GameObject.Name == DisguiseName) return;
+        if (playerScript?.vtdc is { crouch: true } || IsDisguised(other.GameObject)) return;
         Owner?.PlayerDetected();
         GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A hero in uniform: his colliding object is the disguise itself, or wears it as an active child of that name
+    /// (a level's hero keeps the name its wiring finds him by).
+    /// </summary>
+    public static bool IsDisguised(GameObject hero)
+    {
+        if (hero.Name == DisguiseName) return true;
+        var body = hero.Transform;
+        for (int i = 0; i < body.ChildCount; i++)
+            if (body.GetChild(i).GameObject is { Name: DisguiseName, ActiveSelf: true }) return true;
+        return false;
     }
 
     protected override void OnPhysicsStep()
