@@ -39,7 +39,7 @@ public sealed class LevelDesignTests
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(8)] [InlineData(9)]
+    [InlineData(1)] [InlineData(9)]
     [InlineData(2, Skip = "level 2 places one of its guards so far")]
     [InlineData(5, Skip = "level 5's guards are not placed yet")]
     [InlineData(6, Skip = "level 6's guards are not placed yet")]
@@ -57,7 +57,7 @@ public sealed class LevelDesignTests
     }
 
     [Theory]
-    [InlineData(3)] [InlineData(4)]
+    [InlineData(3)] [InlineData(4)] [InlineData(8)]
     public void A_level_won_without_kills_shows_no_kill_counter(int level)
     {
         using var run = new GameRun();
