@@ -39,8 +39,7 @@ public sealed class LevelDesignTests
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(9)]
-    [InlineData(2, Skip = "level 2 places one of its guards so far")]
+    [InlineData(1)] [InlineData(2)] [InlineData(9)]
     [InlineData(5, Skip = "level 5's guards are not placed yet")]
     [InlineData(6, Skip = "level 6's guards are not placed yet")]
     [InlineData(10, Skip = "level 10's guards are not placed yet")]

@@ -13,6 +13,7 @@ public sealed class LevelWiringTests
         "/UIController/HUD/Controls/AttackButton onClick /Player#HeroController.Attack",
         "/UIController/HUD/Controls/BladeButton onClick /Player#PlayerScript.ThrowBladesStart",
         "/UIController/HUD/Controls/TakedownButton onClick /Player#PlayerScript.SpecialAttack",
+        "/UIController/HUD/Controls/CounterButton onClick /Player#PlayerScript.CounterKnockOutAttack2Start",
         "/UIController/HUD/CrateButton onClick /Player#PlayerScript.DynamicActionButton",
         "/UIController/HUD/ShopPanel onClick /GameManager#GameManager.UseItem",
         "/UIController/HUD/Controls/CrouchButton onClick /Player#HeroController.Crouch",
@@ -57,6 +58,7 @@ public sealed class LevelWiringTests
     private static readonly Dictionary<int, string[]> LevelButtonCalls = new()
     {
         [1] = [PageCaption],
+        [2] = [PageCaption],
         [3] = [PageCaption],
         [4] = [PageCaption],
         [8] = [PageCaption],
