@@ -84,8 +84,8 @@ public sealed class GuardPictureTests : IDisposable
     [Fact]
     public void A_camera_sweeping_the_road_catches_the_hero_and_the_level_fails()
     {
-        Play(2);
-        var camera = _runner.Object("/Camera_West").Transform;
+        Play(9);
+        var camera = _runner.Object("/Camera_Plaza").Transform;
         // Across the road from the camera, in the middle of its sweep.
         Place(camera.Position + new Vector3(0f, 0f, -7f), 0f, settle: 0.1f);
         Assert.True(_runner.RunUntil(() => _runner.IsShown("/UIController/HUD/SpottedText"), 8f), "the camera catches the hero");
