@@ -7,7 +7,8 @@ namespace Shadowstep.Desktop.Interface;
 
 /// <summary>
 /// Paints images by sprite name: a render texture a camera drew (the minimap), or one of the procedural
-/// shapes ("circle", "ring", "wheel", "knob"); an empty name is a plain, optionally rounded rectangle.
+/// shapes ("circle", "ring", "wheel", "knob"); an empty name is a plain, optionally rounded rectangle, or a square-cornered
+/// one turned about its centre.
 /// </summary>
 internal sealed class SpritePainter
 {
@@ -42,6 +43,12 @@ internal sealed class SpritePainter
             case "wheel":
                 PaintWheel(centre, radius, rotationDegrees, color);
                 return;
+        }
+        // A turned plain bar (a lock's pick and keyway) turns about its own centre; its corners stay square.
+        if (rotationDegrees != 0f && fill == FillMethod.None)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, r.Width, r.Height), new Vector2(r.Width / 2, r.Height / 2), rotationDegrees, color);
+            return;
         }
         PaintRect(Filled(r, fill, amount), color, cornerRadiusPx);
     }

@@ -10,7 +10,7 @@ namespace Shadowstep.Desktop.Interface;
 /// <summary>
 /// Paints every active UI canvas of the scene, lowest sort order first, with the immediate-mode commands between the
 /// canvases drawn under them and those drawn over them.
-/// Elements honour their anchors, their transform's scale (panel tweens) and Z rotation (the steering wheel).
+/// Elements honour their anchors, their transform's scale (panel tweens) and Z rotation (the steering wheel, a lock's pick).
 /// </summary>
 internal sealed class UiPainter
 {
