@@ -1,0 +1,125 @@
+using System.Numerics;
+using Shadowstep.Engine.Navigation;
+
+namespace Shadowstep.Bots;
+
+/// <summary>
+/// Routes over the scene's nav grid, the map a player reads off the streets: A* over eight neighbours (no corner
+/// cut), where a cell may be forbidden (watched ground, for a sneaking route), then string pulled to the corners a
+/// straight walk cannot see past.
+/// </summary>
+public sealed class RoutePlanner(NavGrid grid)
+{
+    private const float Diagonal = 1.41421356f;
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly float[] _cost = new float[grid.CellCount];
+    private readonly int[] _parent = new int[grid.CellCount];
+    private readonly int[] _seen = new int[grid.CellCount];
+    private readonly int[] _closed = new int[grid.CellCount];
+    private int _search;
+
+    public NavGrid Grid => grid;
+
+    /// <summary>
+    /// Corners from the start to the walkable cell nearest the goal, ending at the goal when it is on the grid.
+    /// Null when no route keeps off the forbidden cells.
+    /// </summary>
+    public List<Vector3>? Route(Vector3 from, Vector3 to, Func<int, bool>? forbidden = null)
+    {
+        int start = grid.NearestWalkable(from, 4f);
+        if (start < 0) return null;
+        int goal = grid.NearestWalkable(to, 6f, grid.RegionOf(start));
+        if (goal < 0) return null;
+        if (!Search(start, goal, forbidden)) return null;
+        var cells = new List<int>();
+        for (int c = goal; c != start; c = _parent[c]) cells.Add(c);
+        cells.Reverse();
+        var end = grid.CellOf(to) == goal ? to with { Y = grid.FloorOf(goal) } : grid.CenterOf(goal);
+        return Smooth(from, cells, end, forbidden);
+    }
+
+    /// <summary>Whether any route joins the two points: the same connected floor.</summary>
+    public bool Reaches(Vector3 from, Vector3 to, float snap = 2f)
+    {
+        int start = grid.NearestWalkable(from, snap);
+        if (start < 0) return false;
+        return grid.NearestWalkable(to, snap, grid.RegionOf(start)) >= 0;
+    }
+
+    private bool Search(int start, int goal, Func<int, bool>? forbidden)
+    {
+        _open.Clear();
+        _search++;
+        _cost[start] = 0f;
+        _parent[start] = start;
+        _seen[start] = _search;
+        _open.Enqueue(start, 0f);
+        int gx = grid.XOf(goal), gz = grid.ZOf(goal);
+        while (_open.TryDequeue(out int current, out _))
+        {
+            if (current == goal) return true;
+            if (_closed[current] == _search) continue;
+            _closed[current] = _search;
+            int x = grid.XOf(current), z = grid.ZOf(current);
+            bool w = Open(current, x - 1, z), e = Open(current, x + 1, z), s = Open(current, x, z - 1), n = Open(current, x, z + 1);
+            if (w) Relax(current, x - 1, z, 1f);
+            if (e) Relax(current, x + 1, z, 1f);
+            if (s) Relax(current, x, z - 1, 1f);
+            if (n) Relax(current, x, z + 1, 1f);
+            if (w && s && Open(current, x - 1, z - 1)) Relax(current, x - 1, z - 1, Diagonal);
+            if (e && s && Open(current, x + 1, z - 1)) Relax(current, x + 1, z - 1, Diagonal);
+            if (w && n && Open(current, x - 1, z + 1)) Relax(current, x - 1, z + 1, Diagonal);
+            if (e && n && Open(current, x + 1, z + 1)) Relax(current, x + 1, z + 1, Diagonal);
+        }
+        return false;
+
+        bool Open(int from, int x, int z)
+        {
+            if (!grid.InBounds(x, z)) return false;
+            int cell = grid.CellAt(x, z);
+            return grid.Connected(from, cell) && (cell == goal || forbidden is null || !forbidden(cell));
+        }
+
+        void Relax(int from, int x, int z, float step)
+        {
+            int cell = grid.CellAt(x, z);
+            float cost = _cost[from] + step;
+            if (_closed[cell] == _search || (_seen[cell] == _search && _cost[cell] <= cost)) return;
+            _seen[cell] = _search;
+            _cost[cell] = cost;
+            _parent[cell] = from;
+            int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+            _open.Enqueue(cell, cost + Math.Max(dx, dz) + (Diagonal - 1f) * Math.Min(dx, dz));
+        }
+    }
+
+    private List<Vector3> Smooth(Vector3 from, List<int> cells, Vector3 end, Func<int, bool>? forbidden)
+    {
+        var corners = new List<Vector3>();
+        var anchor = grid.IsWalkable(Math.Max(grid.CellOf(from), 0)) ? from : grid.CenterOf(grid.NearestWalkable(from, 4f));
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var next = i + 1 < cells.Count ? grid.CenterOf(cells[i + 1]) : end;
+            if (Straight(anchor, next, forbidden)) continue;
+            anchor = grid.CenterOf(cells[i]);
+            corners.Add(anchor);
+        }
+        corners.Add(end);
+        return corners;
+    }
+
+    // A straight stretch: walkable all along, and off the forbidden cells, sampled every half cell.
+    private bool Straight(Vector3 a, Vector3 b, Func<int, bool>? forbidden)
+    {
+        if (!grid.IsLineWalkable(a, b)) return false;
+        if (forbidden is null) return true;
+        float length = Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
+        int samples = (int)MathF.Ceiling(length / (grid.CellSize * 0.5f));
+        for (int i = 1; i < samples; i++)
+        {
+            int cell = grid.CellOf(Vector3.Lerp(a, b, i / (float)samples));
+            if (cell >= 0 && forbidden(cell)) return false;
+        }
+        return true;
+    }
+}
