@@ -39,20 +39,20 @@ public sealed class LevelDesignTests
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(9)]
+    [InlineData(1)] [InlineData(2)] [InlineData(9)] [InlineData(10)]
     [InlineData(5, Skip = "level 5's guards are not placed yet")]
     [InlineData(6, Skip = "level 6's guards are not placed yet")]
-    [InlineData(10, Skip = "level 10's guards are not placed yet")]
     public void A_kill_level_counts_the_guards_its_title_goal_and_counter_show(int level)
     {
         using var run = new GameRun();
         run.Start(level);
         var manager = run.Manager;
-        Assert.True(manager.allKilledComplete, $"level {level} is not won by kills");
-        int counted = run.Scene.FindComponents<EnemyAI_Alternate>(includeInactive: true).Count(e => e.incrementEnemiesKilled);
-        Assert.Equal(manager.levelEnemies, counted);
-        Assert.Equal($"0 / {counted}", run.Text("/UIController/HUD/KillCounter/Value"));
-        Assert.Contains($" {counted} ", run.Text("/UIController/LevelTitle/Goal"));
+        var counted = run.Scene.FindComponents<EnemyAI_Alternate>(includeInactive: true).Where(e => e.incrementEnemiesKilled).ToList();
+        // Either the target wins the level, or reaching it opens the way to what does (the last guard's AllKilled).
+        Assert.True(manager.allKilledComplete || counted.All(e => e.AllKilled.Count > 0), $"level {level}'s kill target does nothing");
+        Assert.Equal(manager.levelEnemies, counted.Count);
+        Assert.Equal($"0 / {counted.Count}", run.Text("/UIController/HUD/KillCounter/Value"));
+        Assert.Contains($" {counted.Count} ", run.Text("/UIController/LevelTitle/Goal"));
     }
 
     [Theory]

@@ -68,7 +68,7 @@ public sealed class LevelWiringTests
         [8] = [PageCaption],
         [9] = [PageCaption],
         [7] = [SkipIntro, RaftBoard, RaftAshore],
-        [10] = [SkipIntro],
+        [10] = [SkipIntro, PageCaption],
     };
 
     private static readonly string[] HeroControls =
