@@ -41,6 +41,8 @@ public sealed class Bot
     private const float StuckDistance = 0.5f;
     private const float StuckSeconds = 1.5f;
     private const float ReplanSeconds = 0.5f;
+    /// <summary>The longest a sneak stands waiting for a fan to leave the way; one that stays is walked through.</summary>
+    private const float LongestWait = 4f;
 
     private RoutePlanner? _planner;
     private Sightlines? _sight;
@@ -257,10 +259,13 @@ public sealed class Bot
         Frame();
     }
 
-    /// <summary>Walks or runs to a point along the nav grid; throws if a result ends the level first.</summary>
+    /// <summary>
+    /// Walks or runs to a point along the nav grid. Returns early if the level is won on the way (a goal reached);
+    /// throws if it fails.
+    /// </summary>
     public void WalkTo(Vector3 point, float within = 0.6f, Pace pace = Pace.Run, float seconds = 90f)
     {
-        if (!TryWalkTo(point, within, pace, seconds)) throw Failure($"the level ended while walking to {point}");
+        if (!TryWalkTo(point, within, pace, seconds)) ThrowUnlessWon($"walking to {point}");
     }
 
     /// <summary>Crouches and walks to a point off the watched ground, waiting where a fan sweeps over the way.</summary>
@@ -288,7 +293,11 @@ public sealed class Bot
             bool close = Travel(() => Behind(guard), 0f, Pace.Sneak,
                 () => IsDown(guard) || (CanPress(TakeDownLabel) && Flat(guard.Transform.Position - HeroPosition).Length() < 2.2f),
                 (float)(deadline - Runner.Runtime.Time.RealClock), finalApproach: guard);
-            if (!close) throw Failure($"the level ended while closing on {guard.Name}");
+            if (!close)
+            {
+                ThrowUnlessWon($"closing on {guard.Name}");
+                return;
+            }
             if (IsDown(guard)) break;
             if (!CanPress(TakeDownLabel))
             {
@@ -302,6 +311,42 @@ public sealed class Bot
         Stick.Release();
         // The hero gets up from the blow before he takes the stick again.
         TryWaitUntil(() => HeroPose.receiveLeftStickInput, 4f);
+    }
+
+    // ---- crates ----
+
+    public const string CrateButton = "/UIController/HUD/CrateButton";
+
+    /// <summary>The hero has a crate in his arms: the crate button offers DROP.</summary>
+    public bool Carrying => IsShown(CrateButton) && Text(CrateButton + "/Label") == "DROP";
+
+    /// <summary>Walks up to a crate standing, off the watched ground, and picks it up with PICK UP.</summary>
+    public void PickUp(GameObject crate, float seconds = 90f)
+    {
+        Crouch(false);
+        bool offered() => CanPress("PICK UP") && Flat(crate.Transform.Position - HeroPosition).Length() < 1.8f;
+        if (!Travel(() => crate.Transform.Position, 0f, Pace.Unseen, offered, seconds, finalApproach: crate))
+        {
+            ThrowUnlessWon($"walking to {crate.Name}");
+            return;
+        }
+        Stick.Release();
+        Press("PICK UP");
+        WaitUntil(() => Carrying, 2f, $"lifting {crate.Name}");
+    }
+
+    /// <summary>Carries the crate in his arms to a point, off the watched ground, and drops it there with DROP.</summary>
+    public void CarryTo(Vector3 point, float seconds = 120f)
+    {
+        if (!Carrying) throw Failure("no crate to carry");
+        if (!Travel(() => point, 0.4f, Pace.Unseen, () => false, seconds))
+        {
+            ThrowUnlessWon($"carrying a crate to {point}");
+            return;
+        }
+        Stick.Release();
+        Press("DROP");
+        WaitUntil(() => !Carrying, 2f, "dropping the crate");
     }
 
     /// <summary>Takes down the nearest standing guard, then the next, until the level is won.</summary>
@@ -332,6 +377,38 @@ public sealed class Bot
         Stick.Release();
     }
 
+    /// <summary>The hero shows swimming.</summary>
+    public bool Swimming => HeroObject.GetComponent<PlayerScript>() is { swimAnimatorValue: > 0.5f };
+
+    /// <summary>
+    /// Swims to the nearest steps out of the water and climbs them onto the bank, until the hero stands on walkable
+    /// ground again.
+    /// </summary>
+    public void ClimbOut(float seconds = 60f)
+    {
+        var hero = HeroPosition;
+        var steps = Scene.AllObjects().Where(o => o.Name == "Steps" && o.ActiveInHierarchy)
+                        .OrderBy(o => Vector3.DistanceSquared(o.Transform.Position, hero)).FirstOrDefault()
+                    ?? throw Failure("no steps out of the water in sight");
+        // The steps rise out of the water along their forward, from a ramp whose wet half lies under the surface:
+        // its foot is a stride short of the ramp's low end.
+        var up = Flat(steps.Transform.Forward);
+        var ramp = steps.Transform.Find("Ramp")?.Position ?? steps.Transform.Position;
+        var foot = ramp - up * (Vector3.Distance(Flat(ramp), Flat(steps.Transform.Position)) * 0.75f);
+        // First level with the foot, keeping clear of the flight's side, then onto it.
+        SwimTo(HeroPosition + up * Vector3.Dot(foot - HeroPosition, up), 0.6f, seconds);
+        SwimTo(foot, 0.8f, seconds);
+        var grid = Map.Grid;
+        WaitUntil(() =>
+        {
+            Stick.Push(steps.Transform.Forward, 0.8f);
+            int cell = grid.CellOf(HeroPosition);
+            return !Swimming && cell >= 0 && grid.IsWalkable(cell);
+        }, 10f, "climbing out by the steps");
+        Stick.Release();
+        Frame();
+    }
+
     /// <summary>Pushes the stick towards a point, straight, off the grid (in water), until within reach.</summary>
     public void SwimTo(Vector3 point, float within = 0.8f, float seconds = 60f)
     {
@@ -353,11 +430,11 @@ public sealed class Bot
     /// </summary>
     private bool Travel(Func<Vector3> target, float within, Pace pace, Func<bool> done, float seconds, GameObject? finalApproach = null)
     {
-        bool sneaking = pace == Pace.Sneak;
+        bool sneaking = pace is Pace.Sneak or Pace.Unseen;
         List<Vector3>? route = null;
         int corner = 0;
         Vector3 plannedFor = default;
-        float sinceReplan = float.MaxValue, stuckFor = 0f;
+        float sinceReplan = float.MaxValue, stuckFor = 0f, waited = 0f;
         var progressMark = HeroPosition;
         int frames = (int)MathF.Ceiling(seconds / Runner.FrameTime);
         for (int i = 0; i < frames; i++)
@@ -395,15 +472,16 @@ public sealed class Bot
             var aim = route[corner];
             var way = Flat(aim - hero);
 
-            if (sneaking && WayAheadWatched(hero, way))
+            if (sneaking && waited < LongestWait && WayAheadWatched(hero, way))
             {
                 Stick.Release();
                 Frame();
+                waited += Runner.FrameTime;
                 progressMark = HeroPosition;
                 continue;
             }
             float left = Flat(goal - hero).Length();
-            float amount = pace == Pace.Walk ? 0.45f : 1f;
+            float amount = pace is Pace.Walk ? 0.45f : 1f;
             if (left < 1.5f) amount = MathF.Max(0.35f, amount * left / 1.5f);
             Stick.Push(way, amount);
             Frame();
@@ -412,6 +490,7 @@ public sealed class Bot
             {
                 progressMark = HeroPosition;
                 stuckFor = 0f;
+                waited = 0f;
             }
             else stuckFor += Runner.FrameTime;
         }
@@ -424,21 +503,23 @@ public sealed class Bot
         if (sneaking)
         {
             var sight = Sight;
-            var unseen = map.Route(from, to, cell => sight.WatchesCell(cell, crouched: true));
-            if (unseen is not null) return unseen;
+            bool crouched = Crouched;
+            return map.Route(from, to, cell => sight.WatchesCellOverTime(cell, crouched)) ?? [to];
         }
-        // No unseen way (or none needed): the plain route; a sneak still waits out the fans on it.
         return map.Route(from, to) ?? [to];
     }
 
-    // The next metre and a half of the way, where the hero would stand in a moment.
+    // A fan covers the next metre and a half of the way, where the hero would stand in a moment, but not the hero
+    // himself: standing still there is safe until it has passed.
     private bool WayAheadWatched(Vector3 hero, Vector3 way)
     {
         if (way.LengthSquared() < 1e-6f) return false;
         var sight = Sight;
         var step = Vector3.Normalize(way);
         float reach = MathF.Min(1.5f, way.Length());
-        return sight.Watches(hero + step * reach * 0.5f, crouched: true) || sight.Watches(hero + step * reach, crouched: true);
+        bool crouched = Crouched;
+        if (sight.Watches(hero, crouched)) return false;
+        return sight.Watches(hero + step * reach * 0.5f, crouched) || sight.Watches(hero + step * reach, crouched);
     }
 
     // Caught on a corner or a body: a short step back and to the side before the new route.
@@ -462,6 +543,11 @@ public sealed class Bot
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    private void ThrowUnlessWon(string doing)
+    {
+        if (!IsShown(CompletePanel)) throw Failure($"the level failed while {doing}");
+    }
 
     /// <summary>A failure saying where the hero stood and what the screen showed.</summary>
     public BotFailure Failure(string what)

@@ -5,8 +5,8 @@ namespace Shadowstep.Bots;
 
 /// <summary>
 /// Routes over the scene's nav grid, the map a player reads off the streets: A* over eight neighbours (no corner
-/// cut), where a cell may be forbidden (watched ground, for a sneaking route), then string pulled to the corners a
-/// straight walk cannot see past.
+/// cut), where a cell may be avoided (watched ground, for a sneaking route: it costs as much as a long detour), then
+/// string pulled to the corners a straight walk cannot see past.
 /// </summary>
 public sealed class RoutePlanner(NavGrid grid)
 {
@@ -20,22 +20,25 @@ public sealed class RoutePlanner(NavGrid grid)
 
     public NavGrid Grid => grid;
 
+    /// <summary>What crossing an avoided cell costs, in cells walked: a detour of up to this many is taken instead.</summary>
+    public const float AvoidedCost = 60f;
+
     /// <summary>
-    /// Corners from the start to the walkable cell nearest the goal, ending at the goal when it is on the grid.
-    /// Null when no route keeps off the forbidden cells.
+    /// Corners from the start to the walkable cell nearest the goal, ending at the goal when it is on the grid;
+    /// through avoided cells only where no way round is shorter than their cost. Null when the goal is out of reach.
     /// </summary>
-    public List<Vector3>? Route(Vector3 from, Vector3 to, Func<int, bool>? forbidden = null)
+    public List<Vector3>? Route(Vector3 from, Vector3 to, Func<int, bool>? avoided = null)
     {
         int start = grid.NearestWalkable(from, 4f);
         if (start < 0) return null;
         int goal = grid.NearestWalkable(to, 6f, grid.RegionOf(start));
         if (goal < 0) return null;
-        if (!Search(start, goal, forbidden)) return null;
+        if (!Search(start, goal, avoided)) return null;
         var cells = new List<int>();
         for (int c = goal; c != start; c = _parent[c]) cells.Add(c);
         cells.Reverse();
         var end = grid.CellOf(to) == goal ? to with { Y = grid.FloorOf(goal) } : grid.CenterOf(goal);
-        return Smooth(from, cells, end, forbidden);
+        return Smooth(from, cells, end, avoided);
     }
 
     /// <summary>Whether any route joins the two points: the same connected floor.</summary>
@@ -46,7 +49,7 @@ public sealed class RoutePlanner(NavGrid grid)
         return grid.NearestWalkable(to, snap, grid.RegionOf(start)) >= 0;
     }
 
-    private bool Search(int start, int goal, Func<int, bool>? forbidden)
+    private bool Search(int start, int goal, Func<int, bool>? avoided)
     {
         _open.Clear();
         _search++;
@@ -77,13 +80,14 @@ public sealed class RoutePlanner(NavGrid grid)
         {
             if (!grid.InBounds(x, z)) return false;
             int cell = grid.CellAt(x, z);
-            return grid.Connected(from, cell) && (cell == goal || forbidden is null || !forbidden(cell));
+            return grid.Connected(from, cell);
         }
 
         void Relax(int from, int x, int z, float step)
         {
             int cell = grid.CellAt(x, z);
-            float cost = _cost[from] + step;
+            if (_closed[cell] == _search) return;
+            float cost = _cost[from] + step + (avoided is not null && avoided(cell) ? AvoidedCost : 0f);
             if (_closed[cell] == _search || (_seen[cell] == _search && _cost[cell] <= cost)) return;
             _seen[cell] = _search;
             _cost[cell] = cost;
@@ -93,14 +97,14 @@ public sealed class RoutePlanner(NavGrid grid)
         }
     }
 
-    private List<Vector3> Smooth(Vector3 from, List<int> cells, Vector3 end, Func<int, bool>? forbidden)
+    private List<Vector3> Smooth(Vector3 from, List<int> cells, Vector3 end, Func<int, bool>? avoided)
     {
         var corners = new List<Vector3>();
         var anchor = grid.IsWalkable(Math.Max(grid.CellOf(from), 0)) ? from : grid.CenterOf(grid.NearestWalkable(from, 4f));
         for (int i = 0; i < cells.Count; i++)
         {
             var next = i + 1 < cells.Count ? grid.CenterOf(cells[i + 1]) : end;
-            if (Straight(anchor, next, forbidden)) continue;
+            if (Straight(anchor, next, avoided)) continue;
             anchor = grid.CenterOf(cells[i]);
             corners.Add(anchor);
         }
@@ -108,17 +112,17 @@ public sealed class RoutePlanner(NavGrid grid)
         return corners;
     }
 
-    // A straight stretch: walkable all along, and off the forbidden cells, sampled every half cell.
-    private bool Straight(Vector3 a, Vector3 b, Func<int, bool>? forbidden)
+    // A straight stretch: walkable all along, and off the avoided cells, sampled every half cell.
+    private bool Straight(Vector3 a, Vector3 b, Func<int, bool>? avoided)
     {
         if (!grid.IsLineWalkable(a, b)) return false;
-        if (forbidden is null) return true;
+        if (avoided is null) return true;
         float length = Vector3.Distance(a with { Y = 0f }, b with { Y = 0f });
         int samples = (int)MathF.Ceiling(length / (grid.CellSize * 0.5f));
         for (int i = 1; i < samples; i++)
         {
             int cell = grid.CellOf(Vector3.Lerp(a, b, i / (float)samples));
-            if (cell >= 0 && forbidden(cell)) return false;
+            if (cell >= 0 && avoided(cell)) return false;
         }
         return true;
     }

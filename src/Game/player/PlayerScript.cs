@@ -371,7 +371,8 @@ public sealed class PlayerScript : Behaviour
     protected override void OnTriggerEntered(Collider other)
     {
         // Water is swum in only where it is solid: a trigger volume gives no contact to stand up or climb out on.
-        if (other.GameObject.CompareTag(WaterTag))
+        // The hero's own trigger volumes meeting the solid bed and walls are no such mistake.
+        if (other.isTrigger && other.GameObject.CompareTag(WaterTag))
             this.WarnOnce($"{other.GameObject.Name}: a trigger tagged \"{WaterTag}\" is not swum in; make its collider solid");
     }
 
