@@ -22,8 +22,14 @@ public sealed class Transform
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    /// <summary>Raised whenever this transform or an ancestor moves; physics keeps its bodies in step with it.</summary>
-    internal event Action<Transform>? Moved;
+    // Told whenever this transform or an ancestor moves; physics keeps its bodies in step with it. A list rather
+    // than an event: a pooled object's body and collider sign on and off at every switch, and combining delegates
+    // would allocate each time.
+    private List<Action<Transform>>? _movedListeners;
+
+    internal void AddMovedListener(Action<Transform> listener) => (_movedListeners ??= new List<Action<Transform>>(2)).Add(listener);
+
+    internal void RemoveMovedListener(Action<Transform> listener) => _movedListeners?.Remove(listener);
 
     public Vector3 LocalPosition
     {
@@ -192,7 +198,8 @@ public sealed class Transform
 
     private void NotifyMoved()
     {
-        Moved?.Invoke(this);
+        if (_movedListeners != null)
+            for (int i = 0; i < _movedListeners.Count; i++) _movedListeners[i](this);
         foreach (var child in _children) child.NotifyMoved();
     }
 

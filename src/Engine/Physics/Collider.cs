@@ -23,6 +23,9 @@ public abstract class Collider : Behaviour
     [NotCopied] private PhysicsWorld? _world;
     [NotCopied] private Action<Transform>? _onMoved;
     [NotCopied] internal ColliderShape? Shape;
+    /// <summary>The shape it had when last switched off, kept so switching it on again builds nothing.</summary>
+    [NotCopied] internal ColliderShape? SpareShape;
+    [NotCopied] internal ShapeKey SpareKey;
     /// <summary>The Jitter body holding the shape: its rigid body's, or the world's one static body.</summary>
     [NotCopied] internal Jitter2.Dynamics.RigidBody? Body;
     [NotCopied] internal bool IsDirty;
@@ -61,13 +64,13 @@ public abstract class Collider : Behaviour
         _world = PhysicsWorld.Find(Scene);
         if (_world is null) return;
         _onMoved ??= OnTransformMoved;
-        Transform.Moved += _onMoved;
+        Transform.AddMovedListener(_onMoved);
         _world.AddCollider(this);
     }
 
     protected internal override void OnDisabled()
     {
-        if (_onMoved != null) Transform.Moved -= _onMoved;
+        if (_onMoved != null) Transform.RemoveMovedListener(_onMoved);
         _world?.RemoveCollider(this);
         _world = null;
     }

@@ -148,11 +148,11 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body != null) return;
-        var body = _world.CreateRigidBody();
+        var body = rb.ParkedIn == this ? rb.ParkedBody! : NewBody();
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
         body.Position = rb.Transform.Position;
         body.Orientation = rb.Transform.Rotation;
-        body.BeginCollide += _contactTracker.OnBeginCollide;
-        body.EndCollide += _contactTracker.OnEndCollide;
         rb.Body = body;
         rb.AppliedSettings = rb.CurrentSettings;
         ApplySettings(rb, rb.AppliedSettings);
@@ -181,9 +181,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Colliders);
         foreach (var c in _scratchColliders) RemoveCollider(c);
-        rb.Body.BeginCollide -= _contactTracker.OnBeginCollide;
-        rb.Body.EndCollide -= _contactTracker.OnEndCollide;
-        _world.Remove(rb.Body);
+        Park(rb);
         rb.Body = null;
         rb.IsDirty = false;
         _bodies.Remove(rb);
@@ -191,6 +189,37 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         // Colliders that stay on go to the next body up, or become static.
         foreach (var c in _scratchColliders)
             if (c.IsActiveAndEnabled) AddCollider(c);
+    }
+
+    private Jitter2.Dynamics.RigidBody NewBody()
+    {
+        var body = _world.CreateRigidBody();
+        body.BeginCollide += _contactTracker.OnBeginCollide;
+        body.EndCollide += _contactTracker.OnEndCollide;
+        return body;
+    }
+
+    // Pooled objects are switched off and on all through play: their body waits static and shapeless, touching
+    // nothing, instead of leaving the world and being made anew.
+    private void Park(RigidBody rb)
+    {
+        var body = rb.Body!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.ParkedBody = body;
+        rb.ParkedIn = this;
+    }
+
+    /// <summary>Takes a destroyed rigid body's parked Jitter body out of the world.</summary>
+    internal void RemoveParkedBody(RigidBody rb)
+    {
+        if (rb.ParkedIn != this || rb.ParkedBody is not { } body) return;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        body.BeginCollide -= _contactTracker.OnBeginCollide;
+        body.EndCollide -= _contactTracker.OnEndCollide;
+        _world.Remove(body);
     }
 
     private static RigidBody? NearestBody(Collider c)
@@ -206,28 +235,41 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
     private void Build(Collider c, RigidBody? rb)
     {
         c.BuiltKey = c.CurrentKey;
-        var primitive = c.CreatePrimitive();
         c.AttachedRigidBody = rb;
         rb?.Colliders.Add(c);
         // Shapes ride on their rigid body, triggers too (they take no part in its mass); the rest on the static body.
         if (rb != null)
         {
-            Attach(c, rb.Body!, primitive, rb.Transform.Position, rb.Transform.Rotation);
+            Attach(c, rb.Body!, rb.Transform.Position, rb.Transform.Rotation);
             if (!c.BuiltKey.IsTrigger) UpdateMass(rb);
         }
         else
         {
-            Attach(c, _staticBody, primitive, Vector3.Zero, Quaternion.Identity);
+            Attach(c, _staticBody, Vector3.Zero, Quaternion.Identity);
         }
         _world.DynamicTree.Update(c.Shape!);
     }
 
-    private void Attach(Collider c, Jitter2.Dynamics.RigidBody body, RigidBodyShape primitive, Vector3 framePosition, Quaternion frameRotation)
+    private void Attach(Collider c, Jitter2.Dynamics.RigidBody body, Vector3 framePosition, Quaternion frameRotation)
     {
-        c.Shape = new ColliderShape(c, primitive, PlacementOf(c, framePosition, frameRotation));
+        var placement = PlacementOf(c, framePosition, frameRotation);
+        if (ReusableSpare(c) is { } spare)
+        {
+            spare.Placement = placement;
+            c.Shape = spare;
+        }
+        else c.Shape = new ColliderShape(c, c.CreatePrimitive(), placement);
+        c.SpareShape = null;
         c.Body = body;
         body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         _shapeOwners[c.Shape.ShapeId] = c;
+    }
+
+    // The shape a collider had when switched off, fitted to its present size (a kind change needs a new one).
+    private static ColliderShape? ReusableSpare(Collider c)
+    {
+        if (c.SpareShape is not { } spare) return null;
+        return c.SpareKey == c.BuiltKey || (c.SpareKey.IsTrigger == c.BuiltKey.IsTrigger && c.Resize(spare.OriginalShape)) ? spare : null;
     }
 
     private void Unbuild(Collider c)
@@ -239,6 +281,8 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
             _shapeOwners.Remove(c.Shape.ShapeId);
             c.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             if (rb != null && c.Body == rb.Body && !c.BuiltKey.IsTrigger) UpdateMass(rb);
+            c.SpareShape = c.Shape;
+            c.SpareKey = c.BuiltKey;
         }
         c.Shape = null;
         c.Body = null;

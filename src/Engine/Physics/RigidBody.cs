@@ -32,6 +32,9 @@ public sealed class RigidBody : Behaviour
     [NotCopied] private PhysicsWorld? _world;
     [NotCopied] private Action<Transform>? _onMoved;
     [NotCopied] internal Jitter2.Dynamics.RigidBody? Body;
+    /// <summary>Its Jitter body while switched off: static and shapeless, kept in the world so switching it on again makes none.</summary>
+    [NotCopied] internal Jitter2.Dynamics.RigidBody? ParkedBody;
+    [NotCopied] internal PhysicsWorld? ParkedIn;
     [NotCopied] internal readonly List<Collider> Colliders = new();
     [NotCopied] internal bool IsDirty;
     [NotCopied] internal bool WritingBack;
@@ -131,16 +134,18 @@ public sealed class RigidBody : Behaviour
         _world = PhysicsWorld.Find(Scene);
         if (_world is null) return;
         _onMoved ??= OnTransformMoved;
-        Transform.Moved += _onMoved;
+        Transform.AddMovedListener(_onMoved);
         _world.AddBody(this);
     }
 
     protected internal override void OnDisabled()
     {
-        if (_onMoved != null) Transform.Moved -= _onMoved;
+        if (_onMoved != null) Transform.RemoveMovedListener(_onMoved);
         _world?.RemoveBody(this);
         _world = null;
     }
+
+    protected internal override void OnDestroyed() => ParkedIn?.RemoveParkedBody(this);
 
     private void OnTransformMoved(Transform _)
     {
