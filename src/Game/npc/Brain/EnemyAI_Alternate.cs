@@ -232,6 +232,8 @@ public sealed class EnemyAI_Alternate : Behaviour, ISceneDataCheck, IHeroHunter
     protected override void OnPhysicsStep()
     {
         if (nma == null) return;
+        // A street walker keeps the pace its pool set until it sees the hero, which switches the walker off.
+        if (_walker is Behaviour { Enabled: true }) return;
         bool flinching = animator != null && animator.IsInState(0, "GetHit");
         SetSpeedShare(flinching && playerDetected ? 0f : HuntShare);
         if (!nma.IsActiveAndEnabled || !playerDetected) return;

@@ -4,6 +4,7 @@ using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
+using Shadowstep.Game.World.Pedestrians;
 using static Shadowstep.Game.World.Street.StreetPieces;
 
 namespace Shadowstep.Game.World.Street;
@@ -65,6 +66,8 @@ public sealed class StreetBuilder : ISceneBuilder
             }
         StreetFurniture.AddMarkers(city);
         StreetDressing.DressGround(city, new Random(seed * 7919 + 1));
+        if (args.Get("walkers", "no") is not ("yes" or "no") and var walkers) throw args.Error($"walkers is yes or no, not '{walkers}'");
+        if (args.Get("walkers", "no") == "yes") WalkerNodeLayout.Build("WalkerNodes", plan).Transform.SetParent(street.Transform);
         return new[] { street };
     }
 
