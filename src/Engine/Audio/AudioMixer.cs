@@ -73,6 +73,8 @@ public sealed class AudioMixer
                 int s = Find(voice.Id);
                 if (s < 0) s = Begin(voice, gain * left, gain * right);
                 ref var slot = ref _slots[s];
+                slot.Step = StepOf(voice);
+                slot.EndsAt = voice.EndsAt;
                 slot.LeftTarget = gain * left;
                 slot.RightTarget = gain * right;
                 slot.Seen = true;
@@ -194,7 +196,7 @@ public sealed class AudioMixer
         {
             Id = voice.Id,
             Clip = voice.Clip,
-            Step = (double)voice.Clip.SampleRate / SampleRate * voice.Pitch,
+            Step = StepOf(voice),
             Loop = voice.Loop,
             EndsAt = voice.EndsAt,
             Left = left,
@@ -203,6 +205,9 @@ public sealed class AudioMixer
         };
         return chosen;
     }
+
+    /// <summary>Clip samples to advance per output sample: the clip's rate against the card's, at the voice's pitch.</summary>
+    private static double StepOf(in AudioVoice voice) => (double)voice.Clip.SampleRate / SampleRate * voice.Rate;
 
     private struct Slot
     {

@@ -25,6 +25,18 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip whenever the source is switched on (on creation too).</summary>
     public bool playOnAwake;
 
+    /// <summary>
+    /// Speed and pitch of every sound it plays, followed while they play (a car's engine rises with its speed).
+    /// Kept between <see cref="MinPitch"/> and <see cref="MaxPitch"/>; anything not a positive number plays at 1.
+    /// </summary>
+    public float pitch = 1f;
+
+    public const float MinPitch = 0.05f;
+    public const float MaxPitch = 8f;
+
+    /// <summary>The pitch the source's sounds play at now.</summary>
+    public float PlayingPitch => pitch > 0f && float.IsFinite(pitch) ? Math.Clamp(pitch, MinPitch, MaxPitch) : 1f;
+
     /// <summary>Whether any of its sounds still plays; follows each clip's real length, with or without an audio device.</summary>
     public bool IsPlaying => GameObject.Scene?.GetSystem<AudioSystem>()?.IsPlaying(this) ?? false;
 

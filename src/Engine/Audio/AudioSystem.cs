@@ -39,6 +39,7 @@ public sealed class AudioSystem : ISceneSystem
     {
         get
         {
+            FollowPitch();
             DropFinished();
             return _voices;
         }
@@ -62,7 +63,7 @@ public sealed class AudioSystem : ISceneSystem
     internal void Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot, float pitch = 1f)
     {
         if (!(pitch > 0f) || float.IsInfinity(pitch)) pitch = 1f;
-        var voice = new AudioVoice(_nextId++, source, clip, volumeScale, loop, oneShot, Now, pitch, source.spatial && !InInterface(source));
+        var voice = new AudioVoice(_nextId++, source, clip, volumeScale, loop, oneShot, Now, pitch, source.spatial && !InInterface(source), source.PlayingPitch);
         DropFinished();
         if (_voices.Count >= MaxVoices)
         {
@@ -109,7 +110,23 @@ public sealed class AudioSystem : ISceneSystem
         return false;
     }
 
-    public void BeforeFrame() => DropFinished();
+    public void BeforeFrame()
+    {
+        FollowPitch();
+        DropFinished();
+    }
+
+    // A source's pitch may change any time; its voices take it up here, once a frame.
+    private void FollowPitch()
+    {
+        double now = Now;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            float pitch = v.Source.PlayingPitch;
+            if (pitch != v.SourcePitch && v.EndsAt > now) _voices[i] = v.Repitched(pitch, now);
+        }
+    }
 
     public void Unloaded() => _voices.Clear();
 

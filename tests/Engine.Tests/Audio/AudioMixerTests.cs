@@ -65,6 +65,31 @@ public class AudioMixerTests
         return (Math.Sqrt(l * 2 / stereo.Length), Math.Sqrt(r * 2 / stereo.Length));
     }
 
+    private static int ZeroCrossings(float[] stereo)
+    {
+        int crossings = 0;
+        for (int f = 1; f < stereo.Length / 2; f++)
+            if (stereo[2 * f] >= 0f != stereo[2 * f - 2] >= 0f) crossings++;
+        return crossings;
+    }
+
+    [Fact]
+    public void A_playing_loop_follows_its_sources_pitch_without_a_click()
+    {
+        using var room = new Room();
+        var speaker = room.Speaker(Vector3.Zero, Tone(1f, frequency: 200f));
+        speaker.Play();
+        room.Frame(4410);
+        int before = ZeroCrossings(room.Frame(4410));
+        speaker.pitch = 1.5f;
+        var changing = room.Frame(4410);
+        int after = ZeroCrossings(changing);
+        // 200 Hz over a tenth of a second crosses zero 40 times; half as fast again, 60.
+        Assert.InRange(before, 39, 41);
+        Assert.InRange(after, 59, 61);
+        Assert.True(LargestStep(changing) < 0.03f);
+    }
+
     [Fact]
     public void A_voice_fades_in_and_out_over_a_few_milliseconds_and_then_frees_its_slot()
     {

@@ -32,6 +32,31 @@ public class AudioSourceTests
         Assert.Empty(AudioSystem.Of(world.Scene).Voices);
     }
 
+    [Theory]
+    // A 1 s clip at pitch 1 for its first half, then at the new pitch: the other half takes 0.5 s over that pitch.
+    [InlineData(2f, 0.75f)]
+    [InlineData(0.5f, 1.5f)]
+    // Not a positive number: played at 1.
+    [InlineData(0f, 1f)]
+    [InlineData(-2f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_clip_ends_when_its_rest_has_played_at_the_pitch_it_was_changed_to(float pitch, float endsAt)
+    {
+        var (world, source) = Speaker(Clip("engine", 1f));
+        using var _ = world;
+        source.Play();
+        source.PlayOneShot(Clip("rev", 1f), pitch: 2f);
+        world.Runner.RunSeconds(0.5f);
+        source.pitch = pitch;
+        world.Runner.RunSeconds(endsAt - 0.5f - 0.05f);
+        Assert.True(source.IsPlaying);
+        var voices = AudioSystem.Of(world.Scene).Voices;
+        Assert.Single(voices);
+        Assert.Equal(pitch > 0f ? pitch : 1f, voices[0].Rate);
+        world.Runner.RunSeconds(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
     [Fact]
     public void A_looping_clip_plays_until_stopped()
     {

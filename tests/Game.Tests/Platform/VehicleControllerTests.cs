@@ -32,6 +32,28 @@ public sealed class VehicleControllerTests
     }
 
     [Fact]
+    public void The_engine_idles_low_while_the_car_stands_rises_with_its_speed_and_falls_silent_when_it_is_left()
+    {
+        var (rig, car) = Driving();
+        using var _ = rig;
+        var engine = rig.Car.GetComponent<EngineSound>()!;
+        var source = rig.Car.GetComponent<Engine.Audio.AudioSource>()!;
+        rig.Runner.RunSeconds(1f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(engine.idlePitch, source.pitch, 2);
+        rig.Runner.SetAxis("Vertical", 1f);
+        rig.Runner.RunSeconds(3f);
+        float rising = source.pitch;
+        Assert.InRange(rising, engine.idlePitch + 0.3f, engine.topPitch);
+        rig.Runner.RunSeconds(12f);
+        Assert.True(source.pitch > rising + 0.2f, $"{source.pitch} at {car.ForwardSpeed} m/s");
+        rig.Runner.SetAxis("Vertical", 0f);
+        rig.Press(CarRig.Exit);
+        rig.Runner.RunSeconds(4f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void Holding_back_brakes_a_rolling_car_lights_its_brake_lights_and_from_rest_reverses()
     {
         var (rig, car) = Driving();
