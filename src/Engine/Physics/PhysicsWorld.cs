@@ -458,7 +458,7 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         data.Position = position;
         data.Orientation = rotation;
         foreach (var shape in body.Shapes) RefreshBounds(shape);
-        if (body.MotionType == MotionType.Dynamic && !body.IsActive) body.SetActivationState(true);
+        if (body.MotionType != MotionType.Static && !body.IsActive) body.SetActivationState(true);
     }
 
     /// <summary>Updates a shape's bounds; the tree only needs to hear of it once the shape leaves its node's margin.</summary>

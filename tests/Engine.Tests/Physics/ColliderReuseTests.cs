@@ -21,6 +21,8 @@ public sealed class ColliderReuseTests
         var volume = physics.Add("Volume", new Vector3(-5f, 1f, 0f), new BoxCollider { isTrigger = true, size = new Vector3(2f) });
         var walker = physics.Add("Walker", new Vector3(-5f, 1f, 0f),
             new RigidBody { isKinematic = true }, new CapsuleCollider { radius = 0.3f, height = 1.8f }, new Toucher());
+        // A part below the body, as a car's wheels and lights are: looking through them must not allocate either.
+        physics.Scene.CreateObject("Head", walker.Transform);
         var toucher = walker.GetComponent<Toucher>()!;
         var ball = physics.Add("Ball", new Vector3(3f, 1f, 0f), new RigidBody { mass = 1f, useGravity = false }, new SphereCollider { radius = 0.4f });
 
