@@ -96,6 +96,36 @@ public sealed class TrafficTests : IDisposable
     }
 
     [Fact]
+    public void A_car_that_meets_the_hero_in_its_lane_shoves_him_aside_and_drives_on_in_its_lane()
+    {
+        var pool = LoadPool(1, extra: """
+              - name: Floor
+                position: [0, -0.5, 0]
+                components:
+                  - { type: BoxCollider, size: [400, 1, 400] }
+              - name: Hero
+                tag: Player
+                layer: Player
+                position: [40, 0, 20.6]
+                components:
+                  - { type: RigidBody, mass: 70, freezeRotationX: true, freezeRotationY: true, freezeRotationZ: true }
+                  - { type: CapsuleCollider, radius: 0.3, height: 1.8, center: [0, 0.9, 0] }
+            """);
+        var car = pool.pooledObjects[0];
+        Assert.Equal(GameObject.Untagged, car.Tag);
+        car.Transform.LocalPosition = new Vector3(-0.6f, 0f, 10f);
+        car.SetActive(true);
+        var hero = _world.Scene.Find("Hero")!;
+        _world.Runner.RunSeconds(4f);
+        // The car passed along world x through where he stood; he is off to the side, the car still in its lane.
+        Assert.True(car.Transform.Position.X > 50f, $"the car is at {car.Transform.Position}");
+        Assert.Equal(-0.6f, car.Transform.LocalPosition.X, 3);
+        // Set down beside the lane, not carried on ahead of the car.
+        var at = hero.Transform.Position;
+        Assert.True(MathF.Abs(at.Z - 20.6f) >= 1.2f && at.X < 46f, $"the hero is at {at}");
+    }
+
+    [Fact]
     public void A_recycled_car_hands_over_to_the_first_waiting_one_and_none_waiting_means_none_restarts()
     {
         var pool = LoadPool(2);
