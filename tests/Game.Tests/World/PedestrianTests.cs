@@ -250,9 +250,10 @@ public sealed class PedestrianTests : IDisposable
         string Links(string name) => string.Join(",", nodes[name].GetComponent<Nodes>()!.connect_Nodes.Select(n => n.Name).Order());
         Assert.Equal("Node_0_1,Node_1_0,Node_1_2", Links("Node_1_1"));
         Assert.Equal("Node_0_2,Node_1_1", Links("Node_0_1"));
-        // Set back against the building north of it (the ring), on the pavement's top; the open cell keeps its middle.
+        // Set back against the building north of it (the ring), on the pavement's top; the open cell's node stands off
+        // its middle, clear of a stall or a lamp there.
         Assert.Equal(new Vector3(15f, StreetBuilder.PavementHeight, -5f + 3.5f), nodes["Node_0_1"].Transform.Position);
-        Assert.Equal(new Vector3(15f, StreetBuilder.PavementHeight, -15f), nodes["Node_1_1"].Transform.Position);
+        Assert.Equal(new Vector3(15f + 3f, StreetBuilder.PavementHeight, -15f + 3f), nodes["Node_1_1"].Transform.Position);
         Assert.Null(Street("no").Transform.Find("WalkerNodes"));
         Assert.Throws<ContentLoadException>(() => Street("maybe"));
     }

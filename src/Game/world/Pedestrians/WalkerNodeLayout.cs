@@ -7,7 +7,7 @@ namespace Shadowstep.Game.World.Pedestrians;
 
 /// <summary>
 /// Lays the walkers' path nodes along a street map's pavements: one node a pavement or plaza cell, set back against
-/// a building's face where the cell has one (a doorway, out of the camera's way), else at the cell's middle, each
+/// a building's face where the cell has one (a doorway, out of the camera's way), else off the cell's middle, each
 /// linked both ways to the nodes of the cells beside it. Roads have none, so walkers keep to the kerb.
 /// </summary>
 public static class WalkerNodeLayout
@@ -17,6 +17,8 @@ public static class WalkerNodeLayout
     public const float DoorwayShare = 0.7f;
     /// <summary>Wide, so a walker kept off a node by a stall or a bench still reaches its volume.</summary>
     public static readonly Vector3 VolumeSize = new(4f, 3f, 4f);
+    /// <summary>Where a node sits in a cell with no building beside it, as shares of a cell: off its middle, where a market stall or a lamp stands.</summary>
+    public static readonly Vector3 OpenOffset = new(0.3f, 0f, 0.3f);
 
     private static readonly (int Row, int Col)[] Sides = { (-1, 0), (0, 1), (1, 0), (0, -1) };
 
@@ -47,12 +49,14 @@ public static class WalkerNodeLayout
     private static GameObject MakeNode(GameObject root, StreetPlan plan, StreetGrid grid, int r, int c)
     {
         var at = grid.Centre(r, c) + new Vector3(0f, StreetBuilder.TopOf(plan.At(r, c)), 0f);
+        var offset = OpenOffset * plan.cell;
         foreach (var side in Sides)
             if (IsBuilding(plan, r + side.Row, c + side.Col))
             {
-                at += StreetGrid.Direction(side) * (plan.cell * 0.5f * DoorwayShare);
+                offset = StreetGrid.Direction(side) * (plan.cell * 0.5f * DoorwayShare);
                 break;
             }
+        at += offset;
         var node = new GameObject($"Node_{r}_{c}") { Tag = PedestrianBehaviour.NodeTag, Layer = Layers.NameToLayer(NodeLayer) };
         node.Transform.SetParent(root.Transform, keepWorldPlacement: false);
         node.Transform.LocalPosition = at;
