@@ -82,7 +82,7 @@ internal sealed class ShadowMap : IDisposable
         target.Texture.Height = size;
         target.Depth = new Texture2D
         {
-            Id = Rlgl.LoadTextureDepth(size, size, false),
+            Id = SystemGl.DepthTexture16(size),
             Width = size,
             Height = size,
             Mipmaps = 1,

@@ -20,6 +20,9 @@ internal static partial class SystemGl
     private const int DepthBufferBit = 0x0100;
     private const int StencilBufferBit = 0x0400;
     private const int MaxTextureSizeName = 0x0D33;
+    private const int DepthComponent = 0x1902;
+    private const int DepthComponent16 = 0x81A5;
+    private const int UnsignedShort = 0x1403;
     private const int MaxRenderbufferSizeName = 0x84E8;
 
     static SystemGl() => NativeLibrary.SetDllImportResolver(typeof(SystemGl).Assembly, Resolve);
@@ -57,6 +60,26 @@ internal static partial class SystemGl
         glGetIntegerv(MaxRenderbufferSizeName, out int renderbuffer);
         return renderbuffer > 0 ? Math.Min(texture, renderbuffer) : texture;
     }
+
+    /// <summary>
+    /// A square 16-bit depth texture. The shadow map's lookups are much of what software GL spends on a lit pixel,
+    /// and they run several milliseconds a frame faster on 16 bits than on the 24 raylib makes; over the sun's 260 m
+    /// of depth 16 bits still tell 4 mm apart, far finer than the shadow bias.
+    /// </summary>
+    public static uint DepthTexture16(int size)
+    {
+        glGenTextures(1, out uint id);
+        glBindTexture(Texture2D, id);
+        glTexImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, IntPtr.Zero);
+        glBindTexture(Texture2D, 0);
+        return id;
+    }
+
+    [LibraryImport(Library)]
+    private static partial void glGenTextures(int n, out uint id);
+
+    [LibraryImport(Library)]
+    private static partial void glTexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, IntPtr data);
 
     [LibraryImport(Library)]
     private static partial void glGetIntegerv(int name, out int value);
