@@ -6,11 +6,12 @@ using Shadowstep.Engine.UI;
 namespace Shadowstep.Desktop.Interface;
 
 /// <summary>Draws texts aligned in a rectangle, wrapped at spaces to its width; an outlined text gets a dark drop shadow.</summary>
-internal sealed class TextPainter
+internal sealed unsafe class TextPainter
 {
     private readonly FontBank _fonts;
-    private readonly Dictionary<(string Text, float Size, bool Bold, int Width), string> _wrapped = new();
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    // The text being painted, as the UTF-8 raylib reads, wrapped in place. One buffer serves every text, so a text
+    // that changes every frame (a caption typed out letter by letter, a counter) allocates nothing.
+    private byte[] _bytes = new byte[256];
 
     public TextPainter(FontBank fonts) => _fonts = fonts;
 
@@ -19,9 +20,9 @@ internal sealed class TextPainter
         if (string.IsNullOrEmpty(text) || color.A == 0 || pixelSize < 1f) return;
         float size = MathF.Round(pixelSize);
         var font = _fonts.Get(bold);
-        var lines = Wrap(font, text, size, bold, r.Width);
-        var bytes = Utf8(lines);
-        var extent = Measure(font, bytes, size);
+        int length = Encode(text);
+        if ((int)r.Width > 0) Wrap(font, size, r.Width, length);
+        var extent = Measure(font, 0, size);
         int column = (int)alignment % 3;
         int row = (int)alignment / 3;
         float x = column switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) / 2, _ => r.X + r.Width - extent.X };
@@ -31,55 +32,65 @@ internal sealed class TextPainter
         {
             float o = MathF.Max(1f, size / 18f);
             var shadow = new Color(Palette.Outline.R, Palette.Outline.G, Palette.Outline.B, (byte)(Palette.Outline.A * color.A / 255));
-            Draw(font, bytes, position + new Vector2(o, o), size, shadow);
+            Draw(font, position + new Vector2(o, o), size, shadow);
         }
-        Draw(font, bytes, position, size, color);
+        Draw(font, position, size, color);
     }
 
-    // Texts are handed to raylib as cached UTF-8, so drawing the same HUD every frame allocates nothing.
-    private byte[] Utf8(string text)
+    /// <summary>Puts the text in the buffer, ended by a zero as raylib expects, and returns its length in bytes.</summary>
+    private int Encode(string text)
     {
-        if (_utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (_utf8.Count > 1024) _utf8.Clear();
-        var encoded = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, encoded);
-        return _utf8[text] = encoded;
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, _bytes);
+        _bytes[length] = 0;
+        return length;
     }
 
-    private static unsafe Vector2 Measure(Font font, byte[] text, float size)
+    /// <summary>
+    /// Breaks the buffered text into lines no wider than <paramref name="width"/>: where the next word would pass
+    /// it, the space before that word becomes a line break. A word wider than the line keeps a line of its own.
+    /// </summary>
+    private void Wrap(Font font, float size, float width, int length)
     {
-        fixed (byte* p = text) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f);
-    }
-
-    private static unsafe void Draw(Font font, byte[] text, Vector2 position, float size, Color color)
-    {
-        fixed (byte* p = text) Raylib.DrawTextEx(font, (sbyte*)p, position, size, 0f, color);
-    }
-
-    private string Wrap(Font font, string text, float size, bool bold, float width)
-    {
-        int w = (int)width;
-        if (w <= 0 || Measure(font, Utf8(text), size).X <= width) return text;
-        var key = (text, size, bold, w);
-        if (_wrapped.TryGetValue(key, out var done)) return done;
-        if (_wrapped.Count > 512) _wrapped.Clear();
-        var result = new StringBuilder();
-        foreach (var paragraph in text.Split('\n'))
+        if (Measure(font, 0, size).X <= width) return;
+        int lineStart = 0, lastSpace = -1;
+        for (int i = 0; i <= length; i++)
         {
-            if (result.Length > 0) result.Append('\n');
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
+            byte b = _bytes[i];
+            if (b == (byte)'\n')
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, 0f).X > width)
-                {
-                    result.Append(line).Append('\n');
-                    line.Clear().Append(word);
-                }
-                else line.Clear().Append(candidate);
+                lineStart = i + 1;
+                lastSpace = -1;
+                continue;
             }
-            result.Append(line);
+            if (b != (byte)' ' && b != 0) continue;
+            if (lastSpace >= 0 && MeasureSpan(font, lineStart, i, size) > width)
+            {
+                _bytes[lastSpace] = (byte)'\n';
+                lineStart = lastSpace + 1;
+            }
+            if (b == (byte)' ') lastSpace = i;
         }
-        return _wrapped[key] = result.ToString();
+    }
+
+    /// <summary>The width of the buffered bytes from <paramref name="start"/> up to <paramref name="end"/>.</summary>
+    private float MeasureSpan(Font font, int start, int end, float size)
+    {
+        byte kept = _bytes[end];
+        _bytes[end] = 0;
+        float width = Measure(font, start, size).X;
+        _bytes[end] = kept;
+        return width;
+    }
+
+    private Vector2 Measure(Font font, int start, float size)
+    {
+        fixed (byte* p = &_bytes[start]) return Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f);
+    }
+
+    private void Draw(Font font, Vector2 position, float size, Color color)
+    {
+        fixed (byte* p = _bytes) Raylib.DrawTextEx(font, (sbyte*)p, position, size, 0f, color);
     }
 }

@@ -59,7 +59,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
     public int Append(ShapeGeometry shape, in Matrix4x4 world, Vector4 color, Surface surface)
     {
         int count = shape.Positions.Length;
-        Reserve(count);
+        Grow(count);
         int first = VertexCount;
         var normals = new NormalTransform(world);
         var size = new Vector3(
@@ -101,8 +101,22 @@ internal sealed unsafe class GeometryChunk : IDisposable
         for (int i = 0; i < indices.Length; i++) added[i] = (ushort)(first + indices[i]);
     }
 
-    /// <summary>Grows the CPU copy to hold <paramref name="vertices"/> more; it grows once to its working size and stays.</summary>
-    private void Reserve(int vertices)
+    /// <summary>
+    /// Makes room for <paramref name="vertices"/> and, in each of its index lists, for <paramref name="indices"/>, so
+    /// filling it up to that allocates nothing.
+    /// </summary>
+    public void Reserve(int vertices, int indices)
+    {
+        if (vertices * Stride > _vertices.Length) Array.Resize(ref _vertices, Math.Min(MaxVertices, vertices) * Stride);
+        foreach (var list in _opaque) list.EnsureCapacity(indices);
+        Blended.EnsureCapacity(indices);
+        Shadow.EnsureCapacity(indices);
+        // Upload joins the lists: the camera's triangles, and the shadow map's beside them.
+        if (_indices.Length < 2 * indices) Array.Resize(ref _indices, 2 * indices);
+    }
+
+    /// <summary>Grows the CPU copy to hold <paramref name="vertices"/> more, should more come than were reserved for.</summary>
+    private void Grow(int vertices)
     {
         int needed = (VertexCount + vertices) * Stride;
         if (needed > _vertices.Length) Array.Resize(ref _vertices, Math.Min(MaxVertices * Stride, Math.Max(needed, _vertices.Length * 2)));

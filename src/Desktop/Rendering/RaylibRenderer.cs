@@ -112,6 +112,7 @@ internal sealed class RaylibRenderer : ISceneRenderer, IDisposable
     {
         if (_frameStarted) return;
         _frameStarted = true;
+        _world.BeginFrame();
         Raylib.BeginDrawing();
         var pending = _runtime.Display.PendingScreenshots;
         if (pending.Count == 0) return;

@@ -14,6 +14,8 @@ internal sealed class SceneCollector
     private const float BoxesHeight = 28f;
     private const float SilhouetteHeight = 12f;
     private const float FigureHeight = 1.8f;
+    // A figure at its most detailed is 32 items: its round parts come with a box that casts their shadow.
+    private const int MostItemsPerFigure = 32;
 
     /// <param name="size">How large a metre shows: a figure's detail follows its height on screen.</param>
     public void Collect(Scene scene, int cullingMask, Vector3 eye, ScreenSize size)
@@ -22,6 +24,11 @@ internal sealed class SceneCollector
         var list = RenderList.Find(scene);
         if (list is null) return;
         var meshes = list.Meshes;
+        var figures = list.Figures;
+        // Room for every round mesh's shadow stand-in and every figure close up, and a quarter more for what play
+        // spawns (drops, blades, called-in guards), so the list does not grow in play.
+        int most = meshes.Count * 2 + figures.Count * MostItemsPerFigure;
+        if (most > Items.Capacity) Items.Capacity = most + most / 4;
         for (int i = 0; i < meshes.Count; i++)
         {
             var mesh = meshes[i];
@@ -29,7 +36,6 @@ internal sealed class SceneCollector
             var c = mesh.color;
             DrawItem.Make(mesh.shape, mesh.WorldMatrix(), new Vector4(c.R, c.G, c.B, c.A), mesh.surface, mesh.castShadows).AddTo(Items);
         }
-        var figures = list.Figures;
         for (int i = 0; i < figures.Count; i++)
         {
             var figure = figures[i];

@@ -27,6 +27,7 @@ internal sealed class WorldBatch : IDisposable
     private readonly List<GeometryChunk> _chunks = new();
     private readonly List<DrawItem> _visible = new();
     private int _used;
+    private int _reservedFor;
 
     public int VisibleCount { get; private set; }
 
@@ -53,6 +54,7 @@ internal sealed class WorldBatch : IDisposable
     /// <param name="size">How large a metre shows, to tell how large a solid shows.</param>
     public void Build(List<DrawItem> items, in Frustum view, Vector3 eye, ScreenSize size, in ShadowCasting? shadow)
     {
+        Reserve(items);
         _visible.Clear();
         VisibleCount = 0;
         foreach (var item in items)
@@ -124,6 +126,37 @@ internal sealed class WorldBatch : IDisposable
         int first = chunk.Append(geometry, item.World, item.Color, item.Surface);
         if (item.Radius >= 0f) GeometryChunk.AddTriangles(item.IsSeeThrough ? chunk.Blended : chunk.Opaque(item.Surface), geometry.Indices, first);
         if (item.CastsShadow) GeometryChunk.AddTriangles(chunk.Shadow, geometry.Indices, first);
+    }
+
+    /// <summary>
+    /// Makes room for all of <paramref name="items"/> at full detail, seen or not, so the buffers reach their size
+    /// when a scene first draws and never grow later in play, when the camera turns to a busier view or a fight
+    /// brings figures close.
+    /// </summary>
+    private void Reserve(List<DrawItem> items)
+    {
+        if (items.Count <= _reservedFor) return;
+        // As much room as the list has, which the collector gives to spare.
+        _reservedFor = items.Capacity;
+        _visible.EnsureCapacity(items.Capacity);
+        int vertices = 0, indices = 0;
+        foreach (var item in items)
+        {
+            var geometry = UnitShapes.Of(item.Shape);
+            vertices += geometry.Positions.Length;
+            indices += geometry.Indices.Length;
+        }
+        vertices = (int)((long)vertices * items.Capacity / items.Count);
+        indices = (int)((long)indices * items.Capacity / items.Count);
+        // A chunk may end short of full by less than one shape, the largest being the fine sphere.
+        int perChunk = GeometryChunk.MaxVertices - UnitShapes.Of(Shape.Sphere).Positions.Length;
+        int chunks = (vertices + perChunk - 1) / perChunk;
+        while (_chunks.Count < chunks) _chunks.Add(new GeometryChunk());
+        for (int i = 0; i < chunks; i++)
+        {
+            int share = Math.Min(GeometryChunk.MaxVertices, vertices - i * perChunk + UnitShapes.Of(Shape.Sphere).Positions.Length);
+            _chunks[i].Reserve(share, (int)((long)indices * share / Math.Max(1, vertices)) + 64);
+        }
     }
 
     private GeometryChunk ChunkWithRoom(int vertices)

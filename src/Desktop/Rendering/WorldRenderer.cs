@@ -12,13 +12,19 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WorldShaders _shaders = new();
     private readonly ShadowMap _shadowMap;
     private readonly SceneCollector _collector = new();
-    // One batch per camera, so a camera never rewrites buffers the previous one is still drawing from.
-    private readonly Dictionary<Camera, WorldBatch> _batches = new();
+    // One batch per camera drawn in a frame, so a camera never rewrites buffers the one before it is still drawing
+    // from. They go by the order cameras draw in, not by camera: cut scenes switch through cameras, and each new one
+    // would otherwise grow buffers of its own in the middle of play.
+    private readonly List<WorldBatch> _batches = new();
+    private int _drawnThisFrame;
 
     public WorldRenderer(int shadowMapSize = 1024) => _shadowMap = new ShadowMap(shadowMapSize);
 
     /// <summary>What the last camera drew.</summary>
     public FrameStatistics LastStatistics { get; private set; }
+
+    /// <summary>Starts a frame: its first camera draws with the first batch again.</summary>
+    public void BeginFrame() => _drawnThisFrame = 0;
 
     /// <summary>
     /// Draws the camera's picture into <paramref name="output"/> (the window when null), which is left bound.
@@ -48,7 +54,7 @@ internal sealed class WorldRenderer : IDisposable
 
         var size = ScreenSize.Of(camera, height);
         _collector.Collect(scene, camera.cullingMask, view.Eye, size);
-        var batch = BatchFor(camera);
+        var batch = NextBatch();
         ShadowCasting? casting = drawShadowMap ? new ShadowCasting(Frustum.From(_shadowMap.NextLight.ViewProjection), _shadowMap.SunDirection) : null;
         batch.Build(_collector.Items, Frustum.From(view.ViewProjection), view.Eye, size, casting);
         var (triangles, shadowTriangles) = batch.TriangleCounts;
@@ -92,18 +98,10 @@ internal sealed class WorldRenderer : IDisposable
         _shadowMap.End();
     }
 
-    private WorldBatch BatchFor(Camera camera)
+    private WorldBatch NextBatch()
     {
-        if (!_batches.TryGetValue(camera, out var batch))
-        {
-            foreach (var stale in _batches.Keys.Where(c => c.GameObject.IsDestroyed).ToList())
-            {
-                _batches[stale].Dispose();
-                _batches.Remove(stale);
-            }
-            _batches[camera] = batch = new WorldBatch();
-        }
-        return batch;
+        if (_drawnThisFrame == _batches.Count) _batches.Add(new WorldBatch());
+        return _batches[_drawnThisFrame++];
     }
 
     /// <summary>The ground point the shadow map centres on: ahead of the camera, where most of the picture is.</summary>
@@ -207,6 +205,6 @@ internal sealed class WorldRenderer : IDisposable
     {
         _shaders.Dispose();
         _shadowMap.Dispose();
-        foreach (var batch in _batches.Values) batch.Dispose();
+        foreach (var batch in _batches) batch.Dispose();
     }
 }
