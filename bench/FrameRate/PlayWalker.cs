@@ -7,8 +7,8 @@ using Shadowstep.Game.World.Street;
 namespace Shadowstep.FrameRate;
 
 /// <summary>
-/// Plays a level as a player would for the frame-rate bench: waits out the opening, closes the tutorial panel, then
-/// runs the hero from one open cell of the street to another, picking a new one when he gets there or is stuck.
+/// Plays a level as a player would for the frame-rate bench: waits out the opening, skips the intro and closes the
+/// tutorial panel, then runs the hero from one open cell of the street to another, picking a new one when he gets there or is stuck.
 /// </summary>
 internal sealed class PlayWalker(Runtime runtime)
 {
@@ -18,6 +18,7 @@ internal sealed class PlayWalker(Runtime runtime)
     private Vector3 _lastPosition;
     private float _sinceProgress;
     private bool _tutorialClosed;
+    private UiButton? _skip;
     private Transform? _hero, _camera;
     private StreetPlan? _plan;
 
@@ -28,10 +29,14 @@ internal sealed class PlayWalker(Runtime runtime)
     {
         var scene = runtime.CurrentScene;
         if (scene is null || runtime.Time.RealTime < OpeningSeconds) return;
+        // A player skips the intro's cut scenes and closes the tutorial as each shows.
+        _skip ??= scene.FindByPath("/UIController/SkipButton")?.GetComponent<UiButton>();
+        if (_skip?.Click() == true) return;
         if (!_tutorialClosed)
         {
-            _tutorialClosed = true;
-            scene.FindByPath("/UIController/TutorialIntroPanel/GotItButton")?.GetComponent<UiButton>()?.Click();
+            // A level whose tutorial never shows is played once it has had time to.
+            _tutorialClosed = scene.FindByPath("/UIController/TutorialIntroPanel/GotItButton")?.GetComponent<UiButton>()?.Click() ?? true;
+            _tutorialClosed |= runtime.Time.RealTime > OpeningSeconds + 10f;
             return;
         }
         // Looked up once: the bench measures the game's frames, not its own searches.

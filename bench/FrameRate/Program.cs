@@ -14,7 +14,9 @@ using Shadowstep.Game.Presentation.Atmosphere;
 // Options: --scene N (one of the game's scenes instead of the sample street), --frames N (measured frames, default 600), --warmup N (default 120), --screenshot PATH (saves the last frame),
 // --buildings N, --figures N (default 60 and 20), --no-shadows, --no-lamps, --no-ui, --no-minimap, --no-world (leave a part out),
 // --no-drawing (step the game without drawing, to tell its own cost from the renderer's),
-// --play SECONDS (a level: wait out its opening, then run the hero about the streets and measure that many seconds of play).
+// --allocations (names the types allocated while measuring, sampled by the runtime about every 100 KB),
+// --play SECONDS (a level: wait out its opening, skip its intro and close its tutorial as a player does, then run the hero
+// about the streets and measure that many seconds of play). The --no- switches hold all the while, whatever the level sets.
 float? play = OptionText("--play") is { } seconds ? float.Parse(seconds, CultureInfo.InvariantCulture) : null;
 int frames = play is { } p ? (int)(p * 60f) : Option("--frames", 600);
 int warmup = Option("--warmup", 120);
@@ -32,23 +34,22 @@ if (level is null)
 }
 else runtime = GameSetup.Create(options).Runtime;
 using var window = new DesktopWindow(runtime, new WindowOptions { VSync = false });
-var scene = runtime.LoadSceneNow(level ?? 0);
-// Switches that take one part out, to see what each costs.
-if (args.Contains("--no-shadows") && scene.FindComponent<Light>() is { } sun) sun.shadows = LightShadows.None;
-if (args.Contains("--no-lamps")) foreach (var lamp in scene.FindComponents<PointLight>()) lamp.Enabled = false;
-if (args.Contains("--no-ui")) scene.Find("HUD")!.SetActive(false);
-if (args.Contains("--no-world")) foreach (var name in new[] { "Street", "Guards", "Hero", "Swimmer" }) scene.Find(name)?.SetActive(false);
-if (args.Contains("--no-minimap")) scene.Find("MiniMapCamera")?.SetActive(false);
-
+runtime.LoadSceneNow(level ?? 0);
 // Without the renderer the same loop measures what the game itself costs per frame.
 if (args.Contains("--no-drawing")) runtime.Renderer = null;
-if (play != null)
+var switches = new PartSwitches(args);
+var walker = play != null ? new PlayWalker(runtime) : null;
+window.AfterInput = input =>
 {
-    var walker = new PlayWalker(runtime);
-    window.AfterInput = walker.Steer;
-    for (int i = 0; i < 60 * 20 && !walker.Playing; i++) window.Frame(1f / 60f);
+    switches.Apply(runtime.CurrentScene);
+    walker?.Steer(input);
+};
+if (walker != null)
+{
+    for (int i = 0; i < 60 * 30 && !walker.Playing; i++) window.Frame(1f / 60f);
     if (!walker.Playing) throw new InvalidOperationException("the level's play did not start: no hero, camera or street to walk");
 }
+using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
 var times = new double[frames];
 long allocatedBefore = 0;
 var cpuBefore = TimeSpan.Zero;
@@ -62,12 +63,14 @@ for (int i = -warmup; i < frames; i++)
     if (i == -1)
     {
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        sampler?.Start();
         cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         mainBefore = ThreadCpuTime.Milliseconds();
     }
     if (i >= 0) times[i] = now - last;
     last = now;
 }
+sampler?.Report(Console.Out);
 long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
 // Processor time of every thread, software GL's included: the work a frame takes, which a busy machine does not inflate.
 double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
