@@ -92,6 +92,32 @@ public sealed class CityPictureTests : IClassFixture<GameInWindow>
     }
 
     [Fact]
+    public void The_bed_and_the_swimmer_show_through_the_water()
+    {
+        _game.PlayPastOpening(7);
+        var plan = _runner.Scene.FindComponent<StreetPlan>()!;
+        PlaceHero(plan.Centre(0, 6) + Vector3.UnitY, 0f);
+        var parts = _runner.Object("/Street/Water").Transform.Children.Select(c => c.GameObject).ToList();
+        var beds = parts.Where(o => o.Name == "Bed").Select(o => o.GetComponent<MeshRenderer>()!).ToList();
+        var surfaces = parts.Where(o => o.Name == "Surface").ToList();
+        Assert.NotEmpty(beds);
+        double Through(string name, Rgba bed, bool surface)
+        {
+            foreach (var mesh in beds) mesh.color = bed;
+            foreach (var o in surfaces) o.SetActive(surface);
+            _runner.Step(2);
+            using var frame = new FramePicture(_game.Shot(name));
+            return Brightness(frame);
+        }
+        double light = Through("city-water-light-bed", new Rgba(1f, 1f, 1f), surface: true);
+        double dark = Through("city-water-dark-bed", new Rgba(0f, 0f, 0f), surface: true);
+        double bare = Through("city-water-drained", new Rgba(1f, 1f, 1f), surface: false);
+        // The bed shows through the water, and the water tints it.
+        Assert.True(light > dark + 10, $"a white bed brightens the water by only {light - dark:F1}");
+        Assert.True(bare > light + 10, $"the water dims a white bed by only {bare - light:F1}");
+    }
+
+    [Fact]
     public void Figures_side_by_side_and_the_hero_at_a_wall()
     {
         _game.PlayPastOpening(1);

@@ -22,7 +22,8 @@ internal struct DrawItem
     /// <summary>Drawn with fewer sides, being small on screen; set when the pass is built.</summary>
     public bool Coarse;
 
-    public readonly bool IsSeeThrough => Color.W < 0.999f;
+    /// <summary>Blended over what lies behind: a colour short of opaque, or water, which shows its bed and a swimmer's legs.</summary>
+    public readonly bool IsSeeThrough => Color.W < 0.999f || Surface == Surface.Water;
 
     /// <summary>
     /// Adds the solid to a draw list. A round one leaves its shadow to a box of the same placement, which the

@@ -8,7 +8,7 @@ namespace Shadowstep.Desktop.Rendering;
 /// <summary>
 /// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with index ranges for
 /// the opaque triangles the camera sees (one range per surface, in <see cref="WorldBatch.SurfaceOrder"/>), the
-/// see-through ones (far to near), then those the sun's shadow map needs.
+/// water's surfaces, the other see-through ones (far to near), then those the sun's shadow map needs.
 /// </summary>
 internal sealed unsafe class GeometryChunk : IDisposable
 {
@@ -47,6 +47,8 @@ internal sealed unsafe class GeometryChunk : IDisposable
 
     /// <summary>The opaque triangles of one surface.</summary>
     public List<ushort> Opaque(Surface surface) => _opaque[(int)surface];
+    /// <summary>The water's surfaces, which are see-through and painted by a program of their own.</summary>
+    public List<ushort> Water { get; } = new();
     public List<ushort> Blended { get; } = new();
     public List<ushort> Shadow { get; } = new();
 
@@ -109,6 +111,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
     {
         if (vertices * Stride > _vertices.Length) Array.Resize(ref _vertices, Math.Min(MaxVertices, vertices) * Stride);
         foreach (var list in _opaque) list.EnsureCapacity(indices);
+        Water.EnsureCapacity(indices);
         Blended.EnsureCapacity(indices);
         Shadow.EnsureCapacity(indices);
         // Upload joins the lists: the camera's triangles, and the shadow map's beside them.
@@ -126,6 +129,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
     {
         VertexCount = 0;
         foreach (var list in _opaque) list.Clear();
+        Water.Clear();
         Blended.Clear();
         Shadow.Clear();
     }
@@ -134,7 +138,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
     {
         _opaqueCount = 0;
         foreach (var list in _opaque) _opaqueCount += list.Count;
-        int count = _opaqueCount + Blended.Count + Shadow.Count;
+        int count = _opaqueCount + Water.Count + Blended.Count + Shadow.Count;
         if (_indices.Length < count) Array.Resize(ref _indices, Math.Max(count, _indices.Length * 2));
         int at = 0;
         foreach (var surface in WorldBatch.SurfaceOrder)
@@ -143,8 +147,9 @@ internal sealed unsafe class GeometryChunk : IDisposable
             _opaque[(int)surface].CopyTo(_indices, at);
             at += _opaque[(int)surface].Count;
         }
-        Blended.CopyTo(_indices, at);
-        Shadow.CopyTo(_indices, at + Blended.Count);
+        Water.CopyTo(_indices, at);
+        Blended.CopyTo(_indices, at + Water.Count);
+        Shadow.CopyTo(_indices, at + Water.Count + Blended.Count);
         Rlgl.EnableVertexArray(_vao);
         fixed (float* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * Stride * sizeof(float), 0);
         if (count > _indexCapacity)
@@ -159,9 +164,11 @@ internal sealed unsafe class GeometryChunk : IDisposable
 
     public void DrawOpaque(Surface surface) => Draw(_opaqueStart[(int)surface], _opaque[(int)surface].Count);
 
-    public void DrawBlended() => Draw(_opaqueCount, Blended.Count);
+    public void DrawWater() => Draw(_opaqueCount, Water.Count);
 
-    public void DrawShadow() => Draw(_opaqueCount + Blended.Count, Shadow.Count);
+    public void DrawBlended() => Draw(_opaqueCount + Water.Count, Blended.Count);
+
+    public void DrawShadow() => Draw(_opaqueCount + Water.Count + Blended.Count, Shadow.Count);
 
     private void Draw(int offset, int count)
     {

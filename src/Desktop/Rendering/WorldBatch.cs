@@ -15,7 +15,7 @@ internal sealed class WorldBatch : IDisposable
     /// shading the ground, roads and pavements under everything that stands on them.
     /// </summary>
     public static readonly Surface[] SurfaceOrder =
-        { Surface.Plain, Surface.Glow, Surface.Windows, Surface.Water, Surface.Pavement, Surface.Road, Surface.Grass };
+        { Surface.Plain, Surface.Glow, Surface.Windows, Surface.Pavement, Surface.Road, Surface.Grass };
 
     /// <summary>On-screen width, in pixels, below which round solids get fewer sides.</summary>
     private const float CoarseWidth = 9f;
@@ -39,7 +39,7 @@ internal sealed class WorldBatch : IDisposable
             int camera = 0, shadow = 0;
             for (int i = 0; i < _used; i++)
             {
-                camera += _chunks[i].Blended.Count / 3;
+                camera += (_chunks[i].Water.Count + _chunks[i].Blended.Count) / 3;
                 foreach (var surface in SurfaceOrder) camera += _chunks[i].Opaque(surface).Count / 3;
                 shadow += _chunks[i].Shadow.Count / 3;
             }
@@ -94,6 +94,16 @@ internal sealed class WorldBatch : IDisposable
         return false;
     }
 
+    public bool HasWater
+    {
+        get
+        {
+            for (int i = 0; i < _used; i++)
+                if (_chunks[i].Water.Count > 0) return true;
+            return false;
+        }
+    }
+
     public bool HasBlended
     {
         get
@@ -102,6 +112,11 @@ internal sealed class WorldBatch : IDisposable
                 if (_chunks[i].Blended.Count > 0) return true;
             return false;
         }
+    }
+
+    public void DrawWater()
+    {
+        for (int i = 0; i < _used; i++) _chunks[i].DrawWater();
     }
 
     public void DrawOpaque(Surface surface)
@@ -124,7 +139,7 @@ internal sealed class WorldBatch : IDisposable
         var geometry = UnitShapes.Of(item.Shape, item.Coarse);
         var chunk = ChunkWithRoom(geometry.Positions.Length);
         int first = chunk.Append(geometry, item.World, item.Color, item.Surface);
-        if (item.Radius >= 0f) GeometryChunk.AddTriangles(item.IsSeeThrough ? chunk.Blended : chunk.Opaque(item.Surface), geometry.Indices, first);
+        if (item.Radius >= 0f) GeometryChunk.AddTriangles(CameraList(chunk, item), geometry.Indices, first);
         if (item.CastsShadow) GeometryChunk.AddTriangles(chunk.Shadow, geometry.Indices, first);
     }
 
@@ -158,6 +173,9 @@ internal sealed class WorldBatch : IDisposable
             _chunks[i].Reserve(share, (int)((long)indices * share / Math.Max(1, vertices)) + 64);
         }
     }
+
+    private static List<ushort> CameraList(GeometryChunk chunk, in DrawItem item) =>
+        !item.IsSeeThrough ? chunk.Opaque(item.Surface) : item.Surface == Surface.Water ? chunk.Water : chunk.Blended;
 
     private GeometryChunk ChunkWithRoom(int vertices)
     {

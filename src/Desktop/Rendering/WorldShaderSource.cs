@@ -190,8 +190,29 @@ internal static class WorldShaderSource
         #endif
             return sum;
         }
+
+        #if PAINTS(WATER)
+        // A lamp's image on rippled water: a glint where the surface mirrors it to the eye, seen from twice its reach.
+        void glint(int i, vec3 n, vec3 view, inout vec3 sum)
+        {
+            vec3 d = lampPosition[i].xyz - fragWorld;
+            float reach = 1.0 - dot(d, d) * lampPosition[i].w * 0.25;
+            if (reach > 0.0) sum += lampColor[i].rgb * (pow(max(dot(reflect(-normalize(d), n), view), 0.0), 24.0) * reach * 0.7);
+        }
+
+        vec3 lampGlints(vec3 n, vec3 view)
+        {
+            vec3 sum = vec3(0.0);
+            glint(0, n, view, sum);
+        #if LAMPS > 1
+            glint(1, n, view, sum);
+        #endif
+            return sum;
+        }
+        #endif
         #else
         vec3 lampLight(vec3 n) { return vec3(0.0); }
+        vec3 lampGlints(vec3 n, vec3 view) { return vec3(0.0); }
         #endif
 
         #if PAINTS(WINDOWS)
@@ -253,6 +274,29 @@ internal static class WorldShaderSource
             glow = 0.15 * smoothstep(0.7, 1.2, ripple);
             return base * (0.85 + 0.18 * ripple);
         }
+
+        // The slopes of the same waves and a faster cross swell tilt the surface, so what it mirrors moves with them.
+        vec3 waterNormal()
+        {
+            vec2 w = fragWorld.xz;
+            float swell = cos(dot(w, vec2(1.9, 1.4)) + time * 2.3) * 0.12;
+            vec2 slope = vec2(cos(w.x * 0.9 + time * 1.6) * 0.45 + swell * 1.9, cos(w.y * 1.3 - time * 1.1) * 0.455 + swell * 1.4);
+            return normalize(vec3(-0.2 * slope.x, 1.0, -0.2 * slope.y));
+        }
+
+        // Water shows what lies under it where one looks down into it, and mirrors the dusk haze, the sun and the lamps
+        // more and more towards the horizon (Schlick's curve); it is never quite opaque.
+        vec3 waterSurface(vec3 lit, vec3 n, out float alpha)
+        {
+            vec3 view = normalize(cameraPosition - fragWorld);
+            float fresnel = 0.02 + 0.98 * pow(1.0 - clamp(dot(n, view), 0.0, 1.0), 5.0);
+            // The haze it mirrors is taken up by the water's own colour.
+            vec3 sky = mix(mix(fogColor, vec3(1.0, 0.58, 0.4), 0.16), lit * 2.0, 0.3);
+            alpha = clamp(0.58 + 0.8 * fresnel, 0.0, 0.94);
+            vec3 color = mix(lit, sky, clamp(fresnel * 1.2, 0.0, 0.6));
+            color += sunColor * (pow(max(dot(reflect(sunDirection, n), view), 0.0), 60.0) * 0.7);
+            return color + lampGlints(n, view);
+        }
         #endif
 
         #if LIT
@@ -295,6 +339,10 @@ internal static class WorldShaderSource
             float glow;
             vec3 albedo = paint(fragColor.rgb, surface, glow);
             vec3 n = fragNormal;
+            float alpha = fragColor.a;
+        #if PAINTS(WATER)
+            if (surface == WATER) n = waterNormal();
+        #endif
             float diffuse = max(dot(n, -sunDirection), 0.0);
         #if SHADOWED
             if (diffuse > 0.0) diffuse *= litFraction(n);
@@ -302,11 +350,7 @@ internal static class WorldShaderSource
             vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
             vec3 color = mix(albedo * (ambient + sunColor * diffuse + lampLight(n)), albedo, glow);
         #if PAINTS(WATER)
-            if (surface == WATER)
-            {
-                vec3 view = normalize(cameraPosition - fragWorld);
-                color += sunColor * pow(max(dot(reflect(sunDirection, n), view), 0.0), 40.0) * 0.6;
-            }
+            if (surface == WATER) color = waterSurface(color, n, alpha);
         #endif
         #if FOG_MODE != 0
             vec3 toEye = fragWorld - cameraPosition;
@@ -319,7 +363,7 @@ internal static class WorldShaderSource
         #endif
             color = mix(fogColor, color, fog);
         #endif
-            finalColor = vec4(color, fragColor.a);
+            finalColor = vec4(color, alpha);
         #endif
         }
         """;

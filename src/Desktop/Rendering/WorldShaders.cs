@@ -93,17 +93,28 @@ internal sealed class WorldShaders : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Draws the see-through solids over the picture, by the program that paints any surface, and ends the pass.</summary>
+    /// <summary>
+    /// Draws the see-through solids over the picture, and ends the pass: the water first, by its own program, then
+    /// the rest by the program that paints any surface.
+    /// </summary>
     public void DrawSeeThrough(WorldBatch batch, in ViewMatrices view)
     {
-        if (batch.HasBlended)
+        if (batch.HasWater || batch.HasBlended)
         {
             Rlgl.EnableDepthTest();
-            Program(null).Use(_frame, view);
             // They blend over the opaque picture and leave the depth buffer as it is.
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            batch.DrawBlended();
+            if (batch.HasWater)
+            {
+                Program(Surface.Water).Use(_frame, view);
+                batch.DrawWater();
+            }
+            if (batch.HasBlended)
+            {
+                Program(null).Use(_frame, view);
+                batch.DrawBlended();
+            }
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableTexture();
