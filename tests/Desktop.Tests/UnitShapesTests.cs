@@ -53,8 +53,9 @@ public sealed class UnitShapesTests
     }
 
     [Fact]
-    public void Every_surface_has_a_place_in_the_drawing_order()
+    public void Every_surface_has_a_place_in_the_opaque_drawing_order_but_water_which_is_always_see_through()
     {
-        Assert.Equal(Enum.GetValues<Surface>().OrderBy(s => s), WorldBatch.SurfaceOrder.OrderBy(s => s));
+        Assert.Equal(Enum.GetValues<Surface>().Where(s => s != Surface.Water).OrderBy(s => s), WorldBatch.SurfaceOrder.OrderBy(s => s));
+        Assert.True(new DrawItem { Surface = Surface.Water, Color = Vector4.One }.IsSeeThrough);
     }
 }
