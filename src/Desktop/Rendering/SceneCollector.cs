@@ -14,6 +14,10 @@ internal sealed class SceneCollector
     private const float BoxesHeight = 28f;
     private const float SilhouetteHeight = 12f;
     private const float FigureHeight = 1.8f;
+    // A camera pulled in this close to a figure's head (the play camera backed against a wall behind the hero) would
+    // show nothing but the back of it: the figure is left out, as though the camera saw through it.
+    private const float SeeThroughDistance = 1.1f;
+    private const float HeadHeight = 1.6f;
     // A figure at its most detailed is 32 items: its round parts come with a box that casts their shadow.
     private const int MostItemsPerFigure = 32;
 
@@ -40,6 +44,8 @@ internal sealed class SceneCollector
         {
             var figure = figures[i];
             if (!figure.IsActiveAndEnabled || (cullingMask & (1 << figure.GameObject.Layer)) == 0) continue;
+            var head = figure.Transform.Position + new Vector3(0f, HeadHeight * figure.scale, 0f);
+            if (Vector3.DistanceSquared(head, eye) < SeeThroughDistance * SeeThroughDistance * figure.scale * figure.scale) continue;
             float height = size.Pixels(FigureHeight * figure.scale, Vector3.Distance(figure.Transform.Position, eye));
             var detail = height >= RoundHeight ? FigureDetail.Round
                 : height >= BoxesHeight ? FigureDetail.Boxes
