@@ -38,7 +38,7 @@ runtime.LoadSceneNow(level ?? 0);
 // Without the renderer the same loop measures what the game itself costs per frame.
 if (args.Contains("--no-drawing")) runtime.Renderer = null;
 var switches = new PartSwitches(args);
-var walker = play != null ? new PlayWalker(runtime) : null;
+var walker = play != null ? new LevelWalker(runtime) : null;
 window.AfterInput = input =>
 {
     switches.Apply(runtime.CurrentScene);

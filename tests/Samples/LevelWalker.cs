@@ -1,24 +1,27 @@
 using System.Numerics;
 using Shadowstep.Engine.Core;
 using Shadowstep.Engine.Input;
+using Shadowstep.Engine.Navigation;
 using Shadowstep.Engine.UI;
 using Shadowstep.Game.World.Street;
 
-namespace Shadowstep.FrameRate;
+namespace Shadowstep.Samples;
 
 /// <summary>
-/// Plays a level as a player would for the frame-rate bench: waits out the opening, skips the intro and closes the
-/// tutorial panel, then runs the hero from one open cell of the street to another, picking a new one when he gets there or is stuck.
+/// Plays a level as a player would, for the frame-rate bench and the level pictures: waits out the opening, skips the
+/// intro and closes the tutorial panel, then runs the hero by the nav grid's paths from one open cell of the street to
+/// another, picking a new one when he gets there or is stuck.
 /// </summary>
-internal sealed class PlayWalker(Runtime runtime)
+public sealed class LevelWalker(Runtime runtime)
 {
     private const float OpeningSeconds = 5.2f;
     private readonly Random _random = new(1);
-    private Vector3? _target;
+    private readonly List<Vector3> _path = new();
+    private int _corner;
     private Vector3 _lastPosition;
     private float _sinceProgress;
-    private bool _tutorialClosed;
-    private UiButton? _skip;
+    private bool _tutorialSeen;
+    private UiButton? _skip, _gotIt;
     private Transform? _hero, _camera;
     private StreetPlan? _plan;
 
@@ -29,16 +32,17 @@ internal sealed class PlayWalker(Runtime runtime)
     {
         var scene = runtime.CurrentScene;
         if (scene is null || runtime.Time.RealTime < OpeningSeconds) return;
-        // A player skips the intro's cut scenes and closes the tutorial as each shows.
+        // A player skips the intro's cut scenes and closes the tutorial each time one shows.
         _skip ??= scene.FindByPath("/UIController/SkipButton")?.GetComponent<UiButton>();
+        _gotIt ??= scene.FindByPath("/UIController/TutorialIntroPanel/GotItButton")?.GetComponent<UiButton>();
         if (_skip?.Click() == true) return;
-        if (!_tutorialClosed)
+        if (_gotIt?.Click() == true)
         {
-            // A level whose tutorial never shows is played once it has had time to.
-            _tutorialClosed = scene.FindByPath("/UIController/TutorialIntroPanel/GotItButton")?.GetComponent<UiButton>()?.Click() ?? true;
-            _tutorialClosed |= runtime.Time.RealTime > OpeningSeconds + 10f;
+            _tutorialSeen = true;
             return;
         }
+        // Play starts once the tutorial is gone, or has had time to show and has not.
+        if (!Playing && (_gotIt?.GameObject.ActiveInHierarchy == true || !_tutorialSeen && _gotIt != null && runtime.Time.RealTime < OpeningSeconds + 10f)) return;
         // Looked up once: the bench measures the game's frames, not its own searches.
         _hero ??= scene.FindWithTag("Player")?.Transform;
         _camera ??= scene.FindWithTag("MainCamera")?.Transform;
@@ -52,12 +56,17 @@ internal sealed class PlayWalker(Runtime runtime)
             _lastPosition = position;
             _sinceProgress = 0f;
         }
-        if (_target is null || Flat(_target.Value - position).Length() < 2f || _sinceProgress > 2f)
+        if (_corner >= _path.Count || _sinceProgress > 2f)
         {
-            _target = PickCell(plan);
+            // A new destination, walked to by the streets: the nav grid is the map a player reads.
+            _path.Clear();
+            _corner = 0;
             _sinceProgress = 0f;
+            if (NavigationWorld.Find(scene) is not { } navigation || !navigation.CalculatePath(position, PickCell(plan), _path)) _path.Add(PickCell(plan));
         }
-        var direction = Vector3.Normalize(Flat(_target.Value - position) + new Vector3(1e-4f, 0f, 0f));
+        if (Flat(_path[_corner] - position).Length() < 1f) _corner++;
+        if (_corner >= _path.Count) return;
+        var direction = Vector3.Normalize(Flat(_path[_corner] - position) + new Vector3(1e-4f, 0f, 0f));
         var forward = Flat(camera.Forward);
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var right = new Vector3(forward.Z, 0f, -forward.X);
