@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Shadowstep.Engine.Core;
+using Shadowstep.Samples;
 
 namespace Shadowstep.Bench;
 
 /// <summary>
-/// The front end and the level shells: how long each scene file takes to load (first and again), and the cost
-/// of a level frame through its opening and into play. Reports time and managed bytes per frame after warm-up.
+/// The front end and the levels: how long each scene file takes to load (first and again), and the cost of a level
+/// frame in play, the hero walked about its streets past the opening as a player would
+/// (<c>levels N</c> for level N). Reports time and managed bytes per frame after warm-up.
 /// </summary>
 public static class LevelLoopBench
 {
@@ -23,10 +25,19 @@ public static class LevelLoopBench
 
         int level = args.Length > 0 && int.TryParse(args[0], out var chosen) ? chosen : 1;
         runtime.LoadSceneNow(level);
+        var walker = new LevelWalker(runtime);
         const float frame = 1f / 60f;
-        for (int i = 0; i < WarmUpFrames; i++) runtime.Step(frame);
-        var measure = FrameMeasure.Of(Frames, _ => runtime.Step(frame));
-        Console.WriteLine($"level {level} loop: {Frames} frames after {WarmUpFrames} of warm-up");
+        void Play()
+        {
+            walker.Steer(runtime.Input);
+            runtime.Step(frame);
+        }
+        int opening = 0;
+        while (!walker.Playing && opening++ < 60 * 30) Play();
+        for (int i = 0; i < WarmUpFrames; i++) Play();
+        var measure = FrameMeasure.Of(Frames, _ => Play());
+        Console.WriteLine($"level {level} loop: {Frames} frames of play after {opening} of opening and {WarmUpFrames} of warm-up" +
+            (runtime.Time.TimeScale == 0f ? "; play had stopped on a result or a panel by the end" : ""));
         measure.Print();
     });
 
