@@ -10,6 +10,7 @@ internal sealed class WorldShaders : IDisposable
 {
     private const float Log2E = 1.442695f;
     private readonly LitProgram?[] _lit = new LitProgram?[LitVariant.Count];
+    private readonly bool[] _prepared = new bool[LitVariant.FogModes * LitVariant.ShadowModes];
     private readonly Shader _depth;
     private readonly int _depthMvp;
     private LitFrame _frame;
@@ -57,6 +58,25 @@ internal sealed class WorldShaders : IDisposable
             fogMode,
             shadowMode,
             lamps);
+        Prepare(fogMode, shadowMode);
+    }
+
+    /// <summary>
+    /// Makes every program a frame with these fog and shadow modes may ask for, whatever lamps shine, the first time
+    /// such a frame comes: the first lamp the hero walks under mid-play then finds its programs made, and making
+    /// them (a few hundred microseconds each, and their source text) happens as the scene first draws.
+    /// </summary>
+    private void Prepare(int fogMode, int shadowMode)
+    {
+        int pair = fogMode * LitVariant.ShadowModes + shadowMode;
+        if (_prepared[pair]) return;
+        _prepared[pair] = true;
+        for (int lamps = 0; lamps < LitVariant.LampCounts; lamps++)
+        {
+            foreach (var surface in WorldBatch.SurfaceOrder) Make(new LitVariant(surface, fogMode, shadowMode, lamps));
+            Make(new LitVariant(Surface.Water, fogMode, shadowMode, lamps));
+            Make(new LitVariant(null, fogMode, shadowMode, lamps));
+        }
     }
 
     /// <summary>The fog curve folded into two numbers, so a pixel pays one multiply-add or one exp2.</summary>
@@ -121,11 +141,9 @@ internal sealed class WorldShaders : IDisposable
         End();
     }
 
-    private LitProgram Program(Surface? surface)
-    {
-        var variant = new LitVariant(surface, _frame.FogMode, _frame.ShadowMode, _frame.Lamps.Count);
-        return _lit[variant.Index] ??= new LitProgram(variant);
-    }
+    private LitProgram Program(Surface? surface) => Make(new LitVariant(surface, _frame.FogMode, _frame.ShadowMode, _frame.Lamps.Count));
+
+    private LitProgram Make(in LitVariant variant) => _lit[variant.Index] ??= new LitProgram(variant);
 
     /// <summary>Draws the shadow casters' depth as the sun sees them.</summary>
     public void DrawDepth(WorldBatch batch, in ViewMatrices light)
