@@ -25,18 +25,19 @@ public static class LevelLoopBench
 
         int level = args.Length > 0 && int.TryParse(args[0], out var chosen) ? chosen : 1;
         runtime.LoadSceneNow(level);
-        var walker = new LevelWalker(runtime);
-        const float frame = 1f / 60f;
-        void Play()
+        // Played as the frame-rate bench plays it; the measure starts once the opening and a warm-up are over.
+        var player = new LevelPlayer(new Engine.Hosting.HeadlessRunner(runtime));
+        int played = 0;
+        long before = 0, start = 0;
+        player.Framed += () =>
         {
-            walker.Steer(runtime.Input);
-            runtime.Step(frame);
-        }
-        int opening = 0;
-        while (!walker.Playing && opening++ < 60 * 30) Play();
-        for (int i = 0; i < WarmUpFrames; i++) Play();
-        var measure = FrameMeasure.Of(Frames, _ => Play());
-        Console.WriteLine($"level {level} loop: {Frames} frames of play after {opening} of opening and {WarmUpFrames} of warm-up" +
+            if (++played != WarmUpFrames) return;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            start = Stopwatch.GetTimestamp();
+        };
+        string who = player.Play((WarmUpFrames + Frames) / 60f);
+        var measure = new FrameMeasure(Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - before, Frames);
+        Console.WriteLine($"level {level} loop: {Frames} frames of play after {WarmUpFrames} of warm-up, played by {who}" +
             (runtime.Time.TimeScale == 0f ? "; play had stopped on a result or a panel by the end" : ""));
         measure.Print();
     });

@@ -8,6 +8,7 @@ using Shadowstep.FrameRate;
 using Shadowstep.Engine.Input;
 using Shadowstep.Game;
 using Shadowstep.Game.Presentation.Atmosphere;
+using Shadowstep.Engine.Hosting;
 
 // Frame rate of the real window on the sample street: 60 buildings, 20 figures, soft shadows, fog, minimap, HUD.
 // Run under Xvfb for software GL: xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/FrameRate
@@ -15,8 +16,9 @@ using Shadowstep.Game.Presentation.Atmosphere;
 // --buildings N, --figures N (default 60 and 20), --no-shadows, --no-lamps, --no-ui, --no-minimap, --no-world (leave a part out),
 // --no-drawing (step the game without drawing, to tell its own cost from the renderer's),
 // --allocations (names the types allocated while measuring, sampled by the runtime about every 100 KB),
-// --play SECONDS (a level: wait out its opening, skip its intro and close its tutorial as a player does, then run the hero
-// about the streets and measure that many seconds of play). The --no- switches hold all the while, whatever the level sets.
+// --play SECONDS (a level: past its opening as a player gets past it, measure that many seconds of play, as LevelPlayer
+// plays it: a level won by takedowns by the win bot, any other by the hero walked about the streets; its own
+// allocations are counted with the game's). The --no- switches hold all the while, whatever the level sets.
 float? play = OptionText("--play") is { } seconds ? float.Parse(seconds, CultureInfo.InvariantCulture) : null;
 int frames = play is { } p ? (int)(p * 60f) : Option("--frames", 600);
 int warmup = Option("--warmup", 120);
@@ -38,44 +40,27 @@ runtime.LoadSceneNow(level ?? 0);
 // Without the renderer the same loop measures what the game itself costs per frame.
 if (args.Contains("--no-drawing")) runtime.Renderer = null;
 var switches = new PartSwitches(args);
-var walker = play != null ? new LevelWalker(runtime) : null;
-window.AfterInput = input =>
-{
-    switches.Apply(runtime.CurrentScene);
-    walker?.Steer(input);
-};
-if (walker != null)
-{
-    for (int i = 0; i < 60 * 30 && !walker.Playing; i++) window.Frame(1f / 60f);
-    if (!walker.Playing) throw new InvalidOperationException("the level's play did not start: no hero, camera or street to walk");
-}
+window.AfterInput = _ => switches.Apply(runtime.CurrentScene);
 using var sampler = args.Contains("--allocations") ? new AllocationSampler() : null;
-var times = new double[frames];
-long allocatedBefore = 0;
-var cpuBefore = TimeSpan.Zero;
-double mainBefore = 0;
-var clock = Stopwatch.StartNew();
-double last = 0;
-for (int i = -warmup; i < frames; i++)
+var timer = new FrameTimer(warmup, frames, sampler);
+string? played = null;
+if (play != null)
+{
+    // The player steps the game itself, past the opening; the warm-up and the measured frames are its play.
+    var player = new LevelPlayer(new HeadlessRunner(runtime));
+    player.Framed += () =>
+    {
+        switches.Apply(runtime.CurrentScene);
+        timer.Tick();
+    };
+    played = player.Play((warmup + frames) / 60f);
+}
+while (!timer.Done)
 {
     window.Frame(1f / 60f);
-    double now = clock.Elapsed.TotalMilliseconds;
-    if (i == -1)
-    {
-        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        sampler?.Start();
-        cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        mainBefore = ThreadCpuTime.Milliseconds();
-    }
-    if (i >= 0) times[i] = now - last;
-    last = now;
+    timer.Tick();
 }
 sampler?.Report(Console.Out);
-long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / Math.Max(1, frames);
-// Processor time of every thread, software GL's included: the work a frame takes, which a busy machine does not inflate.
-double cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, frames);
-// The main thread's share: the serial part of a frame, which more rasterising threads cannot shorten.
-double mainPerFrame = (ThreadCpuTime.Milliseconds() - mainBefore) / Math.Max(1, frames);
 if (args.Contains("--capture-key")) MeasureCaptureKey();
 
 if (screenshot != null)
@@ -84,11 +69,12 @@ if (screenshot != null)
     window.Frame(1f / 60f);
 }
 
-Array.Sort(times);
+var times = timer.Sorted;
 double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
-    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {cpuPerFrame:F1} ms/frame (main {mainPerFrame:F1})  allocated {allocatedPerFrame} B/frame"));
+    $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {timer.CpuPerFrame:F1} ms/frame (main {timer.MainPerFrame:F1})  allocated {timer.AllocatedPerFrame} B/frame"));
+if (played != null) Console.WriteLine($"played by {played}");
 
 // K goes through the scene's own screenshot component, as a player's press does; the sample street gets one.
 void MeasureCaptureKey()

@@ -36,13 +36,14 @@ public sealed class LevelPictureTests : IClassFixture<GameInWindow>
 
         if (_runner.Scene.FindComponent<CutSceneManager_New>() is { HasCutscene: true })
         {
-            Assert.True(RunUndrawn(() => HalfTypedCaption() != null, 20f), "no caption is typed out over the intro");
+            bool typed = false;
+            Undrawn(() => typed = _runner.RunUntil(() => HalfTypedCaption() != null, 20f));
+            Assert.True(typed, "no caption is typed out over the intro");
             _game.Shot($"level{level:00}-cutscene");
         }
 
-        var walker = new LevelWalker(_game.Runtime);
-        Assert.True(RunUndrawn(() => walker.Playing, 30f, walker.Steer), "play does not start: the intro or the tutorial stays up");
-        RunUndrawn(() => false, PlaySeconds, walker.Steer);
+        // Played as the frame-rate bench plays it: by the win bot on a level won by takedowns, else walked about.
+        Undrawn(() => new LevelPlayer(_runner).Play(PlaySeconds));
         Assert.False(_runner.IsShown("/UIController/TutorialIntroPanel"), "the tutorial came back");
         var hero = _runner.Scene.FindWithTag("Player")!.Transform.Position;
         Assert.True(hero.Y > -2f && float.IsFinite(hero.X), $"the hero is at {hero}");
@@ -58,31 +59,21 @@ public sealed class LevelPictureTests : IClassFixture<GameInWindow>
     }
 
     /// <summary>
-    /// Steps the game without drawing until <paramref name="until"/> holds or the time is up, steering each frame as a
-    /// player would, then draws a few frames so the next picture has a fresh shadow map and minimap.
+    /// Plays without drawing, at headless speed, then draws a few frames so the next picture has a fresh shadow map
+    /// and minimap.
     /// </summary>
-    private bool RunUndrawn(Func<bool> until, float maxSeconds, Action<Engine.Input.InputState>? steer = null)
+    private void Undrawn(Action play)
     {
         var renderer = _game.Runtime.Renderer;
         _game.Runtime.Renderer = null;
-        bool held;
         try
         {
-            held = _runner.RunUntil(() =>
-            {
-                steer?.Invoke(_runner.Input);
-                return until();
-            }, maxSeconds);
+            play();
         }
         finally
         {
             _game.Runtime.Renderer = renderer;
         }
-        for (int i = 0; i < 4; i++)
-        {
-            steer?.Invoke(_runner.Input);
-            _runner.Step();
-        }
-        return held;
+        _runner.Step(4);
     }
 }

@@ -20,7 +20,6 @@ public sealed class LevelWalker(Runtime runtime)
     private int _corner;
     private Vector3 _lastPosition;
     private float _sinceProgress;
-    private bool _tutorialSeen;
     private UiButton? _skip, _gotIt;
     private Transform? _hero, _camera;
     private StreetPlan? _plan;
@@ -36,13 +35,9 @@ public sealed class LevelWalker(Runtime runtime)
         _skip ??= scene.FindByPath("/UIController/SkipButton")?.GetComponent<UiButton>();
         _gotIt ??= scene.FindByPath("/UIController/TutorialIntroPanel/GotItButton")?.GetComponent<UiButton>();
         if (_skip?.Click() == true) return;
-        if (_gotIt?.Click() == true)
-        {
-            _tutorialSeen = true;
-            return;
-        }
-        // Play starts once the tutorial is gone, or has had time to show and has not.
-        if (!Playing && (_gotIt?.GameObject.ActiveInHierarchy == true || !_tutorialSeen && _gotIt != null && runtime.Time.RealTime < OpeningSeconds + 10f)) return;
+        if (_gotIt?.Click() == true) return;
+        // A closing tutorial still covers the street.
+        if (_gotIt?.GameObject.ActiveInHierarchy == true) return;
         // Looked up once: the bench measures the game's frames, not its own searches.
         _hero ??= scene.FindWithTag("Player")?.Transform;
         _camera ??= scene.FindWithTag("MainCamera")?.Transform;
