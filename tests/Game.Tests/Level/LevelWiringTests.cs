@@ -65,6 +65,7 @@ public sealed class LevelWiringTests
         [2] = [PageCaption],
         [3] = [PageCaption],
         [4] = [PageCaption],
+        [5] = [PageCaption],
         [8] = [PageCaption],
         [9] = [PageCaption],
         [7] = [SkipIntro, RaftBoard, RaftAshore],

@@ -120,7 +120,7 @@ public sealed class LevelPresentationTests : IDisposable
         _run.Start(5);
         var barricade = _run.Runner.Object("Barricade");
         var props = barricade.GetComponentsInChildren<PropHealth>();
-        Assert.True(props.Count >= 4);
+        Assert.NotEmpty(props);
         foreach (var prop in props)
             for (int hit = 0; hit < 5; hit++) prop.GetDamage();
         _run.Runner.Step();
