@@ -64,6 +64,7 @@ public sealed class StreetBuilder : ISceneBuilder
                     case 'X': StreetFurniture.AddClosedStreet(city, r, c, args.Get("closed", "This street is closed. Find another way round.")); break;
                 }
             }
+        FillSlotsBetweenBuildings(city, minHeight);
         StreetFurniture.AddMarkers(city);
         StreetDressing.DressGround(city, new Random(seed * 7919 + 1));
         if (args.Get("walkers", "no") is not ("yes" or "no") and var walkers) throw args.Error($"walkers is yes or no, not '{walkers}'");
@@ -132,12 +133,38 @@ public sealed class StreetBuilder : ISceneBuilder
         }
     }
 
+    /// <summary>
+    /// Neighbouring buildings stand a little apart; the slot between two is walled off, so nobody is shoved into it
+    /// and left where no one can walk to him.
+    /// </summary>
+    private static void FillSlotsBetweenBuildings(StreetCity city, float height)
+    {
+        var map = city.Map;
+        float cell = city.Grid.Cell;
+        float gap = cell * (1f - InnerFootprint) + 0.2f;
+        for (int r = -1; r <= map.Height; r++)
+            for (int c = -1; c <= map.Width; c++)
+            {
+                if (map.Ground(r, c) != 'B') continue;
+                foreach (var (dr, dc) in new[] { (0, 1), (1, 0) })
+                {
+                    if (map.Ground(r + dr, c + dc) != 'B' || (map.IsRing(r, c) && map.IsRing(r + dr, c + dc))) continue;
+                    var edge = (city.Grid.Centre(r, c) + city.Grid.Centre(r + dr, c + dc)) / 2f;
+                    var slot = Child(city.Street, "Slot", edge + new Vector3(0f, StreetBuilder.PavementHeight, 0f));
+                    var size = dc == 1 ? new Vector3(gap, height, cell * InnerFootprint) : new Vector3(cell * InnerFootprint, height, gap);
+                    Blocker(slot, size, new Vector3(0f, height / 2f, 0f));
+                }
+            }
+    }
+
+    private const float InnerFootprint = 0.92f;
+
     private static void AddBuilding(StreetCity city, int row, int col, float minHeight, float maxHeight, Random random, bool ring)
     {
         float cell = city.Grid.Cell;
         float height = minHeight + (float)random.NextDouble() * (maxHeight - minHeight);
         // The ring's buildings touch, so no gap lets a figure out of the city.
-        float footprint = ring ? cell : cell * 0.92f;
+        float footprint = ring ? cell : cell * InnerFootprint;
         var colour = city.Palette.Facades[random.Next(city.Palette.Facades.Length)];
         var building = Solid(city.Street, "Building", city.Grid.Centre(row, col) + new Vector3(0f, PavementHeight + height / 2f, 0f),
             new Vector3(footprint, height, footprint), colour, Surface.Windows);
