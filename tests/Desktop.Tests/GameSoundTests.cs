@@ -183,6 +183,9 @@ public sealed class GameSoundTests : IDisposable
         foreach (var source in sources) source.Stop();
     }
 
+    /// <summary>Level 1 fights bare-handed and hides its gun button; the gun's sound is heard here all the same.</summary>
+    private void ShowGunButton() => _sound.Runner.Object("/UIController/HUD/Controls/GunButton").SetActive(true);
+
     /// <summary>Plays in real time until a voice of <paramref name="clip"/> starts; returns when the frame that started it began.</summary>
     private long PlayUntilVoice(string clip, double maxSeconds)
     {
@@ -211,6 +214,7 @@ public sealed class GameSoundTests : IDisposable
         hero.Attack();
         long punch = PlayUntilVoice("punch", 1.5);
         _sound.Play(0.6);
+        ShowGunButton();
         Assert.True(runner.ClickButton("/UIController/HUD/Controls/GunButton"));
         _sound.Play(0.6);
         runner.PressButton("/UIController/HUD/Controls/FireButton");
@@ -315,6 +319,7 @@ public sealed class GameSoundTests : IDisposable
             _sound.Play(1.2);
         }
         Mark("gun out, firing");
+        ShowGunButton();
         Assert.True(runner.ClickButton("/UIController/HUD/Controls/GunButton"));
         _sound.Play(0.6);
         runner.PressButton("/UIController/HUD/Controls/FireButton");

@@ -45,35 +45,35 @@ public sealed class GuardPictureTests : IDisposable
     [Fact]
     public void A_gunman_sees_the_hero_calls_out_and_fires_and_a_patrol_closes_in_and_punches()
     {
-        Play(1);
+        Play(4);
         var hero = _runner.Component<ThirdPersonCharacter>("/Player");
         hero.maxHealth = hero.currentHealth = 1e6f;
-        var gunman = _runner.Object("/Guard_Gunman").Transform;
+        var gunman = _runner.Object("/Gunman_East").Transform;
         // The patrol waits off stage until its turn, so it neither finds the hero first nor stands in the gunman's way.
-        var patrolObject = _runner.Object("/Guard_Patrol");
+        var patrolObject = _runner.Object("/Runner_West");
         patrolObject.SetActive(false);
 
         // Just outside the gunman's fan, looking at him: the fan is drawn, calm.
         Place(gunman.Position + new Vector3(4f, 0f, 8f), 207f);
-        Assert.False(Guard("Guard_Gunman").playerDetected);
+        Assert.False(Guard("Gunman_East").playerDetected);
         using (var calm = new FramePicture(_game.Shot("guard-fan-calm"))) Assert.True(calm.DistinctColours() > 50);
 
         // Into his fan: he sees the hero, the "!" pops up and he fires.
         Place(gunman.Position + new Vector3(6f, 0f, 2f), 252f, settle: 0.3f);
-        Assert.True(_runner.RunUntil(() => Guard("Guard_Gunman").playerDetected, 2f), "the gunman sees the hero");
+        Assert.True(_runner.RunUntil(() => Guard("Gunman_East").playerDetected, 2f), "the gunman sees the hero");
         _runner.RunSeconds(0.15f);
-        Assert.True(_runner.IsShown("/Guard_Gunman/Alert"));
+        Assert.True(_runner.IsShown("/Gunman_East/Alert"));
         _game.Shot("guard-alert");
-        var gunAnimator = _runner.Component<Animator>("/Guard_Gunman");
+        var gunAnimator = _runner.Component<Animator>("/Gunman_East");
         Assert.True(_runner.RunUntil(() => gunAnimator.IsInState("FullBody", "Fire"), 4f), "the gunman fires");
         _game.Shot("guard-firing");
 
         // The patrol: brought to the hero, it takes its stance and punches.
         patrolObject.SetActive(true);
-        var patrol = Guard("Guard_Patrol");
+        var patrol = Guard("Runner_West");
         patrolObject.Transform.Position = _runner.Object("/Player").Transform.Position + new Vector3(-3f, 0f, 0f);
         patrol.PlayerDetected();
-        var patrolAnimator = _runner.Component<Animator>("/Guard_Patrol");
+        var patrolAnimator = _runner.Component<Animator>("/Runner_West");
         Assert.True(_runner.RunUntil(() => patrolAnimator.IsInState(0, "PunchA") || patrolAnimator.IsInState(0, "PunchB"), 6f), "the patrol punches");
         _runner.RunSeconds(0.12f);
         patrol.GetComponent<Shadowstep.Game.Npc.Combat.HealthManager>()!.health = 50;

@@ -80,17 +80,20 @@ public sealed class HeroActionPictureTests : IDisposable
         Shot("takedown-blow");
         _runner.RunSeconds(4.5f);
 
+        // Level 1 hides the gun and blade buttons, so the pictures of them are taken through the hero's own calls.
         Place(new Vector3(2f, 0.02f, -2f), 90f);
-        _runner.ClickButton("/UIController/HUD/Controls/GunButton");
+        Script.Equip_Unequip_Gun();
+        Hero.SetEquipGun();
         _runner.RunSeconds(0.5f);
         Script.WeaponFire();
         _runner.Step();
         Assert.True(_runner.IsShown("Beam"));
         Shot("gun-tracer");
-        _runner.ClickButton("/UIController/HUD/Controls/GunButton");
+        Script.Equip_Unequip_Gun();
+        Hero.SetUnEqiupGun();
         _runner.RunSeconds(0.5f);
 
-        _runner.ClickButton("/UIController/HUD/Controls/BladeButton");
+        Script.ThrowBladesStart();
         var quiver = Script.player_weapon!.Quiver;
         Assert.True(_runner.RunUntil(() => quiver.Any(b => b.InFlight), 1.5f));
         _runner.Step(3);

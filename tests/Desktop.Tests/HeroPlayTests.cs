@@ -87,6 +87,9 @@ public sealed class HeroPlayTests : IDisposable
         shots.Add(Shot("hero-punch"));
         _runner.RunSeconds(1f);
 
+        // Level 1 fights bare-handed and hides the gun and weapon buttons; they are shown here to picture them.
+        _runner.Object("/UIController/HUD/Controls/GunButton").SetActive(true);
+        _runner.Object("/UIController/HUD/Controls/NextWeaponButton").SetActive(true);
         Assert.True(_runner.ClickButton("/UIController/HUD/Controls/GunButton"));
         _runner.RunSeconds(0.5f);
         _runner.PressButton("/UIController/HUD/Controls/FireButton");

@@ -141,8 +141,28 @@ public sealed class HeroInLevelTests : IDisposable
     }
 
     [Fact]
+    public void Level_one_fights_bare_handed_with_no_gun_blade_or_weapon_button_and_their_keys_do_nothing()
+    {
+        foreach (var button in new[] { "GunButton", "FireButton", "BladeButton", "NextWeaponButton", "WeaponAttackButton" })
+            Assert.False(_run.IsShown("/UIController/HUD/Controls/" + button), button);
+        foreach (var key in new[] { Key.G, Key.Q, Key.X, Key.F })
+        {
+            _run.Runner.TapKey(key);
+            _run.Runner.RunSeconds(0.2f);
+        }
+        var script = _run.Runner.Component<PlayerScript>("/Player");
+        Assert.False(script.isGunEquipped);
+        Assert.Null(script.currentMeleeWeapon);
+        Assert.DoesNotContain(script.player_weapon!.Quiver, b => b.InFlight);
+        Assert.True(_run.IsShown("/UIController/HUD/Controls/AttackButton"));
+        Assert.True(_run.IsShown("/UIController/HUD/Controls/TakedownButton"));
+    }
+
+    [Fact]
     public void The_gun_button_toggles_gun_and_aim_together()
     {
+        // Level 1 hides the gun button; shown, it works as in every level that has it.
+        _run.Runner.Object("/UIController/HUD/Controls/GunButton").SetActive(true);
         Assert.False(_run.IsShown("/UIController/HUD/Controls/FireButton"));
         _run.Runner.TapKey(Key.G);
         Assert.True(_run.IsShown("/Player/Gun/Mesh"));

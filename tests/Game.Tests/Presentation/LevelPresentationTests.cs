@@ -102,16 +102,18 @@ public sealed class LevelPresentationTests : IDisposable
     }
 
     [Fact]
-    public void Level_ones_radar_puts_a_red_blip_over_its_guard()
+    public void Level_ones_radar_puts_a_red_blip_over_each_of_its_three_guards()
     {
         _run.Start(1);
         _run.Runner.Step(2);
         var radar = _run.Runner.Component<Radar>("MiniMapCamera");
-        var blip = Assert.Single(radar.RadarObjects);
-        Assert.Equal("Guard_Back", blip.Transform.Parent!.GameObject.Name);
-        var sprite = blip.Transform.Find(Radar.SpriteName)!.GetComponent<MeshRenderer>()!;
-        Assert.Equal(blip.GetComponent<BlipColour>()!.characterColor, sprite.color);
-        Assert.Equal(Engine.Core.Layers.Radar, blip.Layer);
+        Assert.Equal(["Guard_Back", "Guard_Fountain", "Guard_Park"], radar.RadarObjects.Select(b => b.Transform.Parent!.GameObject.Name));
+        foreach (var blip in radar.RadarObjects)
+        {
+            var sprite = blip.Transform.Find(Radar.SpriteName)!.GetComponent<MeshRenderer>()!;
+            Assert.Equal(blip.GetComponent<BlipColour>()!.characterColor, sprite.color);
+            Assert.Equal(Engine.Core.Layers.Radar, blip.Layer);
+        }
     }
 
     [Fact]
