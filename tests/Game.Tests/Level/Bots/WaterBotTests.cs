@@ -4,7 +4,7 @@ using Shadowstep.Engine.UI;
 
 namespace Shadowstep.Game.Tests.Level.Bots;
 
-/// <summary>The water never hurts: a bot swims a minute in level 1's canal and climbs out by its steps.</summary>
+/// <summary>The water never hurts: a bot swims a minute in level 1's fountain pool and climbs out by its steps.</summary>
 public sealed class WaterBotTests
 {
     [Fact]
@@ -17,14 +17,16 @@ public sealed class WaterBotTests
         float health = run.Hero.currentHealth;
         float bar = Bar(run);
 
-        bot.WalkTo(new Vector3(-18f, 0f, -8f));
-        bot.Swim(-Vector3.UnitX, 3f);
+        // In from the square west of the pool, south of the fountain's column, and to and fro in the small pool.
+        var fountain = bot.Find("/Fountain").Transform.Position;
+        bot.WalkTo(new Vector3(fountain.X - 6f, 0f, fountain.Z - 2f));
+        bot.Swim(Vector3.UnitX, 2.5f);
         Assert.True(bot.Swimming, $"the hero is not swimming at {bot.HeroPosition}");
         double start = bot.Clock;
-        var ways = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
+        var ways = new[] { Vector3.UnitX, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitZ };
         for (int i = 0; bot.Clock - start < 60; i++)
         {
-            bot.Swim(ways[i % ways.Length], 2.5f);
+            bot.Swim(ways[i % ways.Length], 1.2f);
             Assert.True(bot.Swimming, $"the hero left the water at {bot.HeroPosition}");
         }
         bot.ClimbOut();
