@@ -25,7 +25,7 @@ public static class LevelLoopBench
 
         int level = args.Length > 0 && int.TryParse(args[0], out var chosen) ? chosen : 1;
         runtime.LoadSceneNow(level);
-        // Played as the frame-rate bench plays it; the measure starts once the opening and a warm-up are over.
+        // Walked about, so the bytes counted are the game's own; the measure starts once the opening and a warm-up are over.
         var player = new LevelPlayer(new Engine.Hosting.HeadlessRunner(runtime));
         int played = 0;
         long before = 0, start = 0;
@@ -35,7 +35,7 @@ public static class LevelLoopBench
             before = GC.GetAllocatedBytesForCurrentThread();
             start = Stopwatch.GetTimestamp();
         };
-        string who = player.Play((WarmUpFrames + Frames) / 60f);
+        string who = player.Play((WarmUpFrames + Frames) / 60f, bot: false);
         var measure = new FrameMeasure(Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - before, Frames);
         Console.WriteLine($"level {level} loop: {Frames} frames of play after {WarmUpFrames} of warm-up, played by {who}" +
             (runtime.Time.TimeScale == 0f ? "; play had stopped on a result or a panel by the end" : ""));

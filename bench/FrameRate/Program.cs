@@ -17,8 +17,9 @@ using Shadowstep.Engine.Hosting;
 // --no-drawing (step the game without drawing, to tell its own cost from the renderer's),
 // --allocations (names the types allocated while measuring, sampled by the runtime about every 100 KB),
 // --play SECONDS (a level: past its opening as a player gets past it, measure that many seconds of play, as LevelPlayer
-// plays it: a level won by takedowns by the win bot, any other by the hero walked about the streets; its own
-// allocations are counted with the game's). The --no- switches hold all the while, whatever the level sets.
+// plays it: a level won by takedowns by the win bot, any other by the hero walked about the streets; the bot's own
+// allocations are counted with the game's, and --walker walks the hero everywhere). The --no- switches hold all the
+// while, whatever the level sets.
 float? play = OptionText("--play") is { } seconds ? float.Parse(seconds, CultureInfo.InvariantCulture) : null;
 int frames = play is { } p ? (int)(p * 60f) : Option("--frames", 600);
 int warmup = Option("--warmup", 120);
@@ -53,7 +54,7 @@ if (play != null)
         switches.Apply(runtime.CurrentScene);
         timer.Tick();
     };
-    played = player.Play((warmup + frames) / 60f);
+    played = player.Play((warmup + frames) / 60f, bot: !args.Contains("--walker"));
 }
 while (!timer.Done)
 {

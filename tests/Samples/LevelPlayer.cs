@@ -15,24 +15,28 @@ public sealed class LevelPlayer(HeadlessRunner runner)
     public event Action? Framed;
 
     /// <summary>Plays past the opening, then <paramref name="seconds"/> of play, and says who played.</summary>
-    public string Play(float seconds)
+    /// <param name="bot">
+    /// Whether a win bot may play; without it the walker plays throughout, which allocates nothing itself, so a count
+    /// of bytes is the game's alone.
+    /// </param>
+    public string Play(float seconds, bool bot = true)
     {
         int frames = (int)MathF.Ceiling(seconds / runner.FrameTime);
         int played = 0;
         string who = "";
-        if (runner.Scene.FindComponent<GameManager>() is { allKilledComplete: true, levelEnemies: > 0 })
+        if (bot && runner.Scene.FindComponent<GameManager>() is { allKilledComplete: true, levelEnemies: > 0 })
         {
-            var bot = new Bot(runner);
-            bot.PlayPastOpening();
-            bot.Framed += () =>
+            var winBot = new Bot(runner);
+            winBot.PlayPastOpening();
+            winBot.Framed += () =>
             {
                 Framed?.Invoke();
                 if (++played >= frames) throw new TimeUp();
             };
             try
             {
-                bot.TakeDownEveryGuard();
-                who = $"the win bot, which won in {bot.PlaySeconds:F0} s, then ";
+                winBot.TakeDownEveryGuard();
+                who = $"the win bot, which won in {winBot.PlaySeconds:F0} s, then ";
             }
             catch (TimeUp)
             {
