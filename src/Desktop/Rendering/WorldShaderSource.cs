@@ -34,8 +34,8 @@ internal static class WorldShaderSource
         #define GRASS 5
         #define GLOW 6
         #define PAINTS(s) (SURFACE == s || SURFACE < 0)
-        #define READS_LOCAL (PAINTS(WINDOWS) || PAINTS(ROAD) || PAINTS(PAVEMENT))
-        #define READS_SIZE (PAINTS(WINDOWS) || PAINTS(ROAD))
+        #define READS_LOCAL (PAINTS(WINDOWS) || PAINTS(ROAD) || PAINTS(PAVEMENT) || PAINTS(GLOW))
+        #define READS_SIZE (PAINTS(WINDOWS) || PAINTS(ROAD) || PAINTS(GLOW))
         #define READS_WORLD (FOG_MODE != 0 || LIT)
         #define LIT (SURFACE != GLOW)
         #define SHADOWED (SHADOW_MODE != 0 && LIT)
@@ -299,6 +299,26 @@ internal static class WorldShaderSource
         }
         #endif
 
+        #if SURFACE == GLOW
+        // A glowing panel a storey tall and a metre or more wide is a lit shop window: a dark frame and glazing bars
+        // about every 1.3 m, the counter below the glass in shadow, and the light brightest under the awning. Bulbs,
+        // signs and lanterns are too small for it and glow evenly.
+        vec3 shopWindow(vec3 light)
+        {
+            vec3 ln = fragLocalNormal;
+            float width = abs(ln.x) > 0.5 ? fragSize.z : fragSize.x;
+            if (abs(ln.y) > 0.5 || fragSize.y < 1.2 || width < 1.0) return light;
+            float across = abs(ln.x) > 0.5 ? fragLocal.z : fragLocal.x;
+            float up = fragLocal.y + fragSize.y * 0.5;
+            if (min(width * 0.5 - abs(across), min(up, fragSize.y - up)) < 0.07) return light * 0.16;
+            float panes = max(1.0, floor(width / 1.3 + 0.5));
+            float bar = abs(fract((across / width + 0.5) * panes + 0.5) - 0.5) * width / panes;
+            if (panes > 1.0 && bar < 0.035) return light * 0.22;
+            if (up < 0.45) return light * 0.42;
+            return light * (0.8 + 0.2 * up / fragSize.y);
+        }
+        #endif
+
         #if LIT
         // The pattern's colour, and how much of it glows by itself.
         vec3 paint(vec3 base, int surface, out float glow)
@@ -334,7 +354,7 @@ internal static class WorldShaderSource
         #endif
         #if !LIT
             // Glowing solids show their own colour, unlit and unfogged.
-            finalColor = fragColor;
+            finalColor = vec4(shopWindow(fragColor.rgb), fragColor.a);
         #else
             float glow;
             vec3 albedo = paint(fragColor.rgb, surface, glow);
