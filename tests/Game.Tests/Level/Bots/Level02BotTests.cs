@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shadowstep.Bots;
-using Shadowstep.Engine.Core;
 
 namespace Shadowstep.Game.Tests.Level.Bots;
 
@@ -14,7 +13,8 @@ public sealed class Level02BotTests
         run.Start(2);
         var bot = new Bot(run.Runner);
         bot.PlayPastOpening();
-        TakeDownTheFive(bot);
+        TakeDownThePairs(bot);
+        bot.TakeDownEveryGuard();
         LevelResult.AssertWon(run, bot, level: 2, parSeconds: 210);
     }
 
@@ -52,12 +52,8 @@ public sealed class Level02BotTests
         run.Start(2);
         var bot = new Bot(run.Runner);
         bot.PlayPastOpening();
-        BuyTheBat(bot);
-        foreach (var (first, partner) in new[] { ("Thug_Fist_West", "Thug_Pipe_West"), ("Thug_Fist_East", "Thug_Pipe_East") })
-        {
-            bot.TakeDown(bot.Find(first));
-            Counter(bot, bot.Find(partner));
-        }
+        BotMoves.BuyTheBat(bot);
+        TakeDownThePairs(bot);
 
         // The collector goes down to the bat, so the hero is free to step onto the cash he drops at once.
         var collector = bot.Find("Thug_Collector");
@@ -90,49 +86,13 @@ public sealed class Level02BotTests
         LevelResult.AssertWon(run, bot, level: 2, parSeconds: 210);
     }
 
-    /// <summary>Buys a bat at the stall by the road.</summary>
-    private static void BuyTheBat(Bot bot)
-    {
-        var stall = bot.Find("Shop_baseball").Transform;
-        bot.WalkTo(stall.TransformPoint(new Vector3(0f, 0f, 1.8f)), within: 0.3f);
-        bot.PressWhenShown("ShopPanel", 3f);
-        bot.WaitForText("Weapon already have", 2f);
-    }
-
-    /// <summary>Each pair: one from behind, his partner countered as he comes; then the collector.</summary>
-    internal static void TakeDownTheFive(Bot bot)
+    /// <summary>Each pair: one from behind, and his partner countered as he comes.</summary>
+    private static void TakeDownThePairs(Bot bot)
     {
         foreach (var (first, partner) in new[] { ("Thug_Fist_West", "Thug_Pipe_West"), ("Thug_Fist_East", "Thug_Pipe_East") })
         {
             bot.TakeDown(bot.Find(first));
-            Counter(bot, bot.Find(partner));
+            BotMoves.Counter(bot, bot.Find(partner));
         }
-        bot.TakeDownEveryGuard();
-    }
-
-    /// <summary>
-    /// Floors a thug who comes for the hero with COUNTER once he stands in reach. One who reached him while a
-    /// takedown held him stands there unlit (the zone took him in before it let go of the last one), so the hero
-    /// steps back and turns to let him walk in again.
-    /// </summary>
-    private static void Counter(Bot bot, GameObject thug, float seconds = 30f)
-    {
-        bot.Crouch(false);
-        bot.WaitUntil(() =>
-        {
-            if (Bot.IsDown(thug)) return true;
-            var away = (bot.HeroPosition - thug.Transform.Position) with { Y = 0f };
-            if (bot.CanPress(Bot.TakeDownLabel))
-            {
-                bot.Stick.Release();
-                bot.Press("COUNTER");
-                bot.TryWaitUntil(() => Bot.IsDown(thug), 3f);
-            }
-            else if (away.Length() < 1.6f) bot.Swim(away, 0.4f);
-            else bot.Face(thug.Transform.Position, 0.1f);
-            return Bot.IsDown(thug);
-        }, seconds, $"countering {thug.Name}");
-        // The counter lets him go two seconds after it starts.
-        bot.Wait(2f);
     }
 }
