@@ -41,6 +41,9 @@ public sealed class RandomPlayer
     /// <summary>The moves to pick from, each with its weight.</summary>
     public List<(double Weight, Action<RandomPlayer> Move)> Moves { get; } = new();
 
+    /// <summary>Buttons this player never presses, by key or pointer (a soak that must stay in its level skips the way out).</summary>
+    public Func<UiButton, bool>? Avoids { get; set; }
+
     /// <summary>The last moves made, oldest first.</summary>
     public IEnumerable<string> Recent => _recent;
 
@@ -69,7 +72,7 @@ public sealed class RandomPlayer
         _usable.Clear();
         var router = _runner.Scene.GetSystem<UiInputRouter>();
         foreach (var go in _runner.Scene.AllObjects())
-            if (go.GetComponent<UiButton>() is { CanBeUsed: true } b && (router?.IsUncovered(b) ?? true)) _usable.Add(b);
+            if (go.GetComponent<UiButton>() is { CanBeUsed: true } b && (router?.IsUncovered(b) ?? true) && Avoids?.Invoke(b) != true) _usable.Add(b);
         return _usable;
     }
 
