@@ -192,8 +192,9 @@ public sealed class LevelDesignTests
             string name = character.GameObject.Name;
             if (character.instantiateAfter.Length != character.instantiateObject.Length || character.instantiateObject.Any(o => o is null))
                 faults.Add($"{name} lists {character.instantiateObject.Length} spawns against {character.instantiateAfter.Length} conditions, or an empty spawn");
+            // Passers-by never fight back; everyone else may end up trading blows with the hero.
             bool fist = character.GameObject.GetComponentsInChildren<HitCheck>(includeInactive: true).Any(h => h.Attack_Type == HitCheck.AttackType.Hand2Hand && h.GetComponent<BoxCollider>() is { isTrigger: true });
-            if (!fist) faults.Add($"{name} has no fist volume");
+            if (!fist && character.GameObject.Layer != Layers.Pedestrian) faults.Add($"{name} has no fist volume");
             if (character.getHitAudio.Length == 0) faults.Add($"{name} has no hit sound");
         }
         foreach (var shop in scene.FindComponents<vHealthItem>(includeInactive: true))
