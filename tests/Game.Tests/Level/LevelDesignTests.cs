@@ -37,14 +37,14 @@ public sealed class LevelDesignTests
         var grid = NavigationWorld.Of(run.Scene).Grid;
         int startCell = grid.CellOf(start);
         Assert.True(startCell >= 0 && grid.IsWalkable(startCell), $"level {level}: the hero starts on no walkable cell at {start}");
-        var walled = CellsWithin(grid, start, 2f).Where(c => !grid.IsWalkable(c)).Select(grid.CenterOf).FirstOrDefault(c => c != default);
-        Assert.True(walled == default, $"level {level}: the start {start} is not 2 m clear: closed ground at {walled}");
+        var closed = CellsWithin(grid, start, 2f).Where(c => !grid.IsWalkable(c)).ToList();
+        Assert.True(closed.Count == 0, $"level {level}: the start {start} is not 2 m clear: closed ground at {(closed.Count > 0 ? grid.CenterOf(closed[0]) : start)}");
         Assert.False(InWater(run, start), $"level {level}: the hero starts in water at {start}");
 
         run.Runner.RunSeconds(1f);
         Assert.True(run.Hero.isGrounded, $"level {level}: the hero is not grounded a second after the start");
-        Assert.True(SeenBy(run, run.Runner.Object("/Player").Transform.Position).Count == 0,
-            $"level {level}: the hero starts in {string.Join(", ", SeenBy(run, start))}");
+        var seenAtStart = SeenBy(run, run.Runner.Object("/Player").Transform.Position);
+        Assert.True(seenAtStart.Count == 0, $"level {level}: the hero starts in {string.Join(", ", seenAtStart)}");
 
         if (run.Manager.GetComponent<CutSceneManager_New>() is { hasCutscene: true } intro)
         {
