@@ -8,7 +8,7 @@ namespace Shadowstep.Game.Tests.Level;
 
 /// <summary>
 /// Plays one level with a <see cref="RandomPlayer"/> for a stretch of game time. The player presses any shown button
-/// but the way back to the main menu; once a result panel opens the run restarts the level from it a moment later, and
+/// but the way back to the main menu, and now and then runs at a guard or a camera (<see cref="SoakErrand"/>); once a result panel opens the run restarts the level from it a moment later, and
 /// it comes back to the level whenever the player left it otherwise (next). It fails when a hook throws (the run
 /// rethrows), when the hero falls below the street or a position turns NaN, when play freezes with no result panel
 /// (or pause or opening) to show why, or when game time stands still with no modal panel open at all.
@@ -24,6 +24,7 @@ public sealed class SoakRun
 
     private readonly GameRun _run;
     private readonly int _level;
+    private readonly SoakErrand _errand;
     private float _restartIn = -1f;
 
     public SoakRun(GameRun run, int level, int seed)
@@ -31,11 +32,13 @@ public sealed class SoakRun
         _run = run;
         _level = level;
         Player = new RandomPlayer(run.Runner, seed) { Avoids = b => b.GameObject.Name == "MainMenuButton" };
+        _errand = new SoakErrand(run.Runner, Player.Random);
+        Player.Moves.Add((0.04, _ => _errand.Start()));
     }
 
     public RandomPlayer Player { get; }
 
-    /// <summary>Results seen and restarted from.</summary>
+    /// <summary>Result panels seen open.</summary>
     public int Results { get; private set; }
 
     public static float MinutesPerLevel => Setting("SHADOWSTEP_SOAK_MINUTES", 3f);
@@ -57,6 +60,7 @@ public sealed class SoakRun
         int frozenFrames = 0;
         while (played < minutes * 60f && framesLeft-- > 0)
         {
+            _errand.Steer();
             Player.Frame();
             if (_run.Scene.Number != _level && !_run.Runtime.IsSceneLoadPending)
             {
@@ -101,10 +105,13 @@ public sealed class SoakRun
             _restartIn = -1f;
             return;
         }
-        if (_restartIn < 0f) _restartIn = 0.5f + Player.Random.NextSingle() * 1.5f;
+        if (_restartIn < 0f)
+        {
+            _restartIn = 0.5f + Player.Random.NextSingle() * 1.5f;
+            Results++;
+        }
         _restartIn -= _run.Runner.FrameTime;
         if (_restartIn > 0f || _run.Scene.FindByPath(Interface + panel + "/RestartButton")?.GetComponent<UiButton>() is not { CanBeUsed: true } restart) return;
-        Results++;
         _restartIn = -1f;
         _run.Runner.Input.ReleasePointer();
         _run.Runner.ClickAt(restart.GetComponent<UiRect>()!.Layout().Center * UiCanvas.Scale(_run.Runtime.Display));
