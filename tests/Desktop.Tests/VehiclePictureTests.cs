@@ -29,7 +29,7 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
     public void Traffic_runs_down_the_street_in_front_of_the_hero()
     {
         _game.PlayPastOpening(6);
-        PlaceHero(new Vector3(-4f, 0f, 16f), 0f, 2.5f);
+        PlaceHero(new Vector3(-43f, 0.12f, 2f), 60f, 2.5f);
         _game.Shot("vehicles-busy-street");
         var pool = _runner.Component<TrafficPool>("/Traffic");
         Assert.Contains(pool.Transform.Children, c => c.GameObject.ActiveSelf && c.Position.X > -40f && c.Position.X < 50f);
@@ -39,7 +39,10 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
     public void A_locked_car_offers_its_lock_then_the_fade_covers_the_switch_to_the_chase_view()
     {
         _game.PlayPastOpening(6);
-        PlaceHero(new Vector3(12.5f, 0f, 0.4f), 20f);
+        // A lock pick from the stand by the start first: the hero comes with none.
+        PlaceHero(new Vector3(-52f, 0.12f, -36.4f), 180f);
+        Assert.True(_runner.ClickButton("/UIController/HUD/ShopPanel"));
+        PlaceHero(new Vector3(9.6f, 0f, 30.5f), 110f);
         Assert.True(_runner.IsShown("/UIController/HUD/Controls/Doors/LockPickButton"));
         _game.Shot("vehicles-locked-car");
         Assert.True(_runner.ClickButton("/UIController/HUD/Controls/Doors/LockPickButton"));

@@ -214,7 +214,6 @@ public sealed class LevelDesignTests
 
     [Theory]
     [InlineData(1)] [InlineData(2)] [InlineData(9)] [InlineData(10)]
-    [InlineData(6, Skip = "level 6's guards are not placed yet")]
     public void A_kill_level_counts_the_guards_its_title_goal_and_counter_show(int level)
     {
         using var run = new GameRun();
@@ -236,7 +235,7 @@ public sealed class LevelDesignTests
     }
 
     [Theory]
-    [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(8)]
+    [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(8)]
     public void A_level_won_without_kills_shows_no_kill_counter(int level)
     {
         using var run = new GameRun();

@@ -66,9 +66,10 @@ public sealed class LevelWiringTests
         [3] = [PageCaption],
         [4] = [PageCaption],
         [5] = [PageCaption],
+        [6] = [PageCaption],
         [8] = [PageCaption],
         [9] = [PageCaption],
-        [7] = [SkipIntro, RaftBoard, RaftAshore],
+        [7] = [PageCaption, SkipIntro, RaftBoard, RaftAshore],
         [10] = [SkipIntro, PageCaption],
     };
 

@@ -9,7 +9,7 @@ using Shadowstep.Game.World.Vehicles;
 
 namespace Shadowstep.Game.Tests.World;
 
-/// <summary>Level 7 played past its intro, with the hero standing on the bank by the raft.</summary>
+/// <summary>Level 7 played past its intro, with the hero standing at the end of the jetty by the raft.</summary>
 public sealed class RaftTests : IDisposable
 {
     private readonly GameRun _run = new();
@@ -36,7 +36,7 @@ public sealed class RaftTests : IDisposable
 
     private void StandOnTheBank()
     {
-        Hero.Transform.Position = new Vector3(35f, 0f, 11.5f);
+        Hero.Transform.Position = new Vector3(-27.5f, 0.2f, -3f);
         _run.Runner.Step(3);
     }
 
@@ -53,7 +53,7 @@ public sealed class RaftTests : IDisposable
         StandOnTheBank();
         Assert.True(_run.IsShown(Enter));
         Assert.False(_run.IsShown("/UIController/HUD/Controls/Doors/LockPickButton"));
-        Hero.Transform.Position = Vector3.Zero;
+        Hero.Transform.Position = new Vector3(-36f, 0.12f, -39f);
         _run.Runner.Step(3);
         Assert.False(_run.IsShown(Enter));
     }
@@ -62,7 +62,7 @@ public sealed class RaftTests : IDisposable
     public void Boarding_hands_the_view_to_the_follow_camera_and_going_ashore_gives_it_back()
     {
         Board();
-        var follow = _run.Runner.Component<SmoothFollow>("/PlayerCamera");
+        var follow = _run.Runner.Component<SmoothFollow>("/RaftCamera");
         var target = _run.Runner.Object("/Raft/CameraFollowTransform").Transform;
         var minimap = _run.Manager.minimapCam!;
         Assert.False(Hero.ActiveSelf);
@@ -95,8 +95,9 @@ public sealed class RaftTests : IDisposable
         _run.Runner.Step();
         float dt = _run.Runtime.Time.FrameDeltaTime;
         var raft = Raft.Transform;
-        Assert.True(Vector3.Distance(raft.Forward * (dt * v * 12000f), Raft.Push) < 1e-3f);
-        Assert.True(Vector3.Distance(raft.Up * (dt * h * 2500f), Raft.Turn) < 1e-3f);
+        float strength = Raft.inputMultiplier;
+        Assert.True(Vector3.Distance(raft.Forward * (dt * v * 120f * strength), Raft.Push) < 1e-3f);
+        Assert.True(Vector3.Distance(raft.Up * (dt * h * 25f * strength), Raft.Turn) < 1e-3f);
         Assert.Equal(v, _run.Runner.Component<Animator>("/Raft/Rider").GetFloat("Speed"));
         Assert.Equal(v != 0f, Raft.GetComponent<AudioSource>()!.IsPlaying);
     }
@@ -125,7 +126,7 @@ public sealed class RaftTests : IDisposable
     public void Reaching_the_goal_wins_the_level_once()
     {
         Board();
-        var goal = _run.Runner.Object("/RiverGoal");
+        var goal = _run.Runner.Object("/IslandLanding");
         Raft.Transform.Position = goal.Transform.Position with { Y = -0.45f };
         _run.Runner.Step(3);
         Assert.False(goal.ActiveSelf);
