@@ -133,4 +133,14 @@ public sealed class RaftTests : IDisposable
         _run.Runner.RunSeconds(1.5f);
         Assert.True(_run.IsShown("/UIController/LevelCompletePanel"));
     }
+
+    [Fact]
+    public void Stepping_off_the_jetty_the_hero_swims_and_no_warning_is_logged()
+    {
+        StandOnTheBank();
+        Hero.Transform.Position = new Vector3(-31f, 0.4f, -6f);
+        _run.Runner.RunSeconds(2f);
+        Assert.True(Hero.GetComponent<Shadowstep.Game.Player.PlayerScript>()!.swimAnimatorValue > 0f, "the hero does not swim");
+        Assert.DoesNotContain(_run.Log.Lines, l => l.Contains("warning:", StringComparison.Ordinal));
+    }
 }
