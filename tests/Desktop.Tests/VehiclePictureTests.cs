@@ -57,4 +57,20 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
         _runner.SetAxis("Vertical", 0f);
         _game.Shot("vehicles-chase-view");
     }
+
+    [Fact]
+    public void The_raft_leaves_the_jetty_into_the_river_fog_on_a_camera_of_its_own()
+    {
+        _game.PlayPastOpening(7);
+        PlaceHero(new Vector3(-27.8f, 0.2f, -5f), 0f, 1f);
+        _game.Shot("vehicles-raft-boarding");
+        Assert.True(_runner.ClickButton("/UIController/HUD/Controls/Doors/EnterCarButton"));
+        _runner.RunSeconds(1.8f);
+        Assert.True(_runner.IsShown("/RaftCamera"));
+        Assert.False(_runner.IsShown("/PlayerCamera"));
+        _runner.SetAxis("Vertical", 1f);
+        _runner.RunSeconds(6f);
+        _runner.SetAxis("Vertical", 0f);
+        _game.Shot("vehicles-raft-river");
+    }
 }
