@@ -62,6 +62,18 @@ public sealed class StreetBuilderTests
     }
 
     [Fact]
+    public void The_slot_between_two_neighbouring_buildings_is_walled_off()
+    {
+        var (_, physics) = InScene("""
+            BB
+            ..
+            """);
+        // Up the gap between the two from the pavement, chest high: the wall across the slot's mouth, not the ring beyond.
+        Assert.True(physics.Raycast(new Vector3(10f, 1.2f, -15f), Vector3.UnitZ, out var hit, 30f));
+        Assert.InRange(hit.Distance, 4f, 6f);
+    }
+
+    [Fact]
     public void A_blank_line_inside_the_map_is_a_row_of_empty_cells_which_only_buildings_may_touch()
     {
         var street = Build("\nB\n\nB\n\n");

@@ -146,7 +146,7 @@ public sealed class StreetBuilder : ISceneBuilder
             for (int c = -1; c <= map.Width; c++)
             {
                 if (map.Ground(r, c) != 'B') continue;
-                foreach (var (dr, dc) in new[] { (0, 1), (1, 0) })
+                foreach (var (dr, dc) in EastAndSouth)
                 {
                     if (map.Ground(r + dr, c + dc) != 'B' || (map.IsRing(r, c) && map.IsRing(r + dr, c + dc))) continue;
                     var edge = (city.Grid.Centre(r, c) + city.Grid.Centre(r + dr, c + dc)) / 2f;
@@ -158,6 +158,7 @@ public sealed class StreetBuilder : ISceneBuilder
     }
 
     private const float InnerFootprint = 0.92f;
+    private static readonly (int Row, int Col)[] EastAndSouth = { (0, 1), (1, 0) };
 
     private static void AddBuilding(StreetCity city, int row, int col, float minHeight, float maxHeight, Random random, bool ring)
     {
