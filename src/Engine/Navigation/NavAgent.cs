@@ -25,7 +25,8 @@ public sealed class NavAgent : Behaviour
     public float stoppingDistance;
 
     [NotCopied] private NavigationWorld? _world;
-    [NotCopied] private readonly List<Vector3> _corners = new();
+    // Room for a long way round from the start, so the first long path in play does not grow it.
+    [NotCopied] private readonly List<Vector3> _corners = new(32);
     [NotCopied] private int _next;
     [NotCopied] private Vector3 _destination;
     [NotCopied] private bool _hasDestination;

@@ -566,7 +566,14 @@ public sealed class PhysicsWorld : ISceneSystem, IBroadPhaseFilter
         _contactTracker.End(c);
     }
 
-    /// <summary>Trigger volumes never push: their pairs skip contact generation, and the trigger pass finds their overlaps.</summary>
+    /// <summary>
+    /// Trigger volumes never push: their pairs skip contact generation, and the trigger pass finds their overlaps.
+    /// Nor does a pair with no dynamic body (a kinematic car through a kerb, two walkers passing): nothing there moves
+    /// in answer, and no contact of theirs is reported.
+    /// </summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        !(proxyA is ColliderShape { Owner.BuiltKey.IsTrigger: true } || proxyB is ColliderShape { Owner.BuiltKey.IsTrigger: true });
+        !(proxyA is ColliderShape { Owner.BuiltKey.IsTrigger: true } || proxyB is ColliderShape { Owner.BuiltKey.IsTrigger: true })
+        && (IsDynamic(proxyA) || IsDynamic(proxyB));
+
+    private static bool IsDynamic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
 }

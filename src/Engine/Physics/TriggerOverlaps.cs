@@ -14,6 +14,9 @@ internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications not
     private const int NarrowLayers = 3;
 
     private readonly List<Collider>[] _byLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
+    // The same, of colliders on a rigid body only: all a static volume can meet. A street's path nodes share their
+    // layer with their walkers, and need not look through each other.
+    private readonly List<Collider>[] _onBodiesByLayer = Enumerable.Range(0, 32).Select(_ => new List<Collider>()).ToArray();
     private bool _bucketed;
     private readonly List<Collider> _triggers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
@@ -59,9 +62,10 @@ internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications not
     {
         if (!_bucketed) Bucket();
         var box = trigger.Shape!.WorldBoundingBox;
+        var buckets = trigger.AttachedRigidBody is null ? _onBodiesByLayer : _byLayer;
         for (uint layers = (uint)trigger.triggerLayers; layers != 0; layers &= layers - 1)
         {
-            var bucket = _byLayer[System.Numerics.BitOperations.TrailingZeroCount(layers)];
+            var bucket = buckets[System.Numerics.BitOperations.TrailingZeroCount(layers)];
             for (int j = 0; j < bucket.Count; j++)
             {
                 var other = bucket[j];
@@ -76,7 +80,14 @@ internal sealed class TriggerOverlaps(DynamicTree tree, PhysicsNotifications not
     {
         _bucketed = true;
         foreach (var bucket in _byLayer) bucket.Clear();
-        for (int i = 0; i < colliders.Count; i++) _byLayer[colliders[i].GameObject.Layer & 31].Add(colliders[i]);
+        foreach (var bucket in _onBodiesByLayer) bucket.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int layer = c.GameObject.Layer & 31;
+            _byLayer[layer].Add(c);
+            if (c.AttachedRigidBody != null) _onBodiesByLayer[layer].Add(c);
+        }
     }
 
     private void Consider(Collider trigger, Collider other)
