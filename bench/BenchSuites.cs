@@ -13,5 +13,6 @@ public static class BenchSuites
         ["presentation"] = PresentationBench.Run,
         ["enemies"] = EnemiesBench.Run,
         ["audio"] = AudioBench.Run,
+        ["street"] = StreetBench.Run,
     };
 }
