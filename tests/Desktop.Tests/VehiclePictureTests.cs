@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shadowstep.Engine.Hosting;
 using Shadowstep.Engine.Mathematics;
+using Shadowstep.Game.World.Pedestrians;
 using Shadowstep.Game.World.Traffic;
 
 namespace Shadowstep.Desktop.Tests;
@@ -33,6 +34,22 @@ public sealed class VehiclePictureTests : IClassFixture<GameInWindow>
         _game.Shot("vehicles-busy-street");
         var pool = _runner.Component<TrafficPool>("/Traffic");
         Assert.Contains(pool.Transform.Children, c => c.GameObject.ActiveSelf && c.Position.X > -40f && c.Position.X < 50f);
+    }
+
+    [Fact]
+    public void Passers_by_walk_the_plaza_and_the_pavement_across_the_avenue_and_its_traffic()
+    {
+        _game.PlayPastOpening(9);
+        // On the tower plaza looking north across the avenue and its traffic to the far pavement.
+        PlaceHero(new Vector3(-10f, 0.12f, -7f), 0f, 4f);
+        _game.Shot("street-walkers-avenue");
+        var walkers = _runner.Component<PedestrianManager>("/PedestrianManager").pooledObjects;
+        Assert.True(walkers.Count(w => w.ActiveSelf) >= 6, $"{walkers.Count(w => w.ActiveSelf)} walkers out");
+        // Close behind one of them, to see the clothes and the stride, with the plaza's camera looking away.
+        _runner.Object("/Camera_Plaza").SetActive(false);
+        var near = walkers.Where(w => w.ActiveSelf).OrderBy(w => Vector3.Distance(w.Transform.Position, new Vector3(-10f, 0f, -7f))).First();
+        PlaceHero(near.Transform.Position + new Vector3(0f, 0f, -3.5f), 0f, 0.3f);
+        _game.Shot("street-walker-close");
     }
 
     [Fact]
