@@ -220,6 +220,50 @@ public sealed class TrafficTests : IDisposable
         Assert.Contains("objectsToPool", e.Message);
     }
 
+    private static string StreetWithTraffic(string traffic) => $$"""
+        objects:
+          - build: street
+            args:
+              cell: 8
+              trafficCars: 3
+              traffic: {{traffic}}
+              map: |
+                B..B
+                ====
+                B..B
+        """;
+
+    [Fact]
+    public void The_street_lays_traffic_along_a_road_coming_in_at_its_end_with_four_cars_under_way_in_two_lanes()
+    {
+        _world.Load(StreetWithTraffic("west 1"));
+        _world.Runner.Step();
+        var pool = _world.Runner.Component<TrafficPool>("/Street/Traffic");
+        Assert.Same(pool, TrafficPool.SharedInstance);
+        // Westbound along row 1: it comes in at the east end, in the ring cell past column 3.
+        Assert.True(Vector3.Distance(new Vector3(36f, 0f, -12f), pool.Transform.Position) < 1e-3f, $"{pool.Transform.Position}");
+        Assert.True(Vector3.Distance(-Vector3.UnitX, pool.Transform.Forward) < 1e-3f);
+        Assert.Equal(3, pool.pooledObjects.Count);
+        var underWay = pool.Transform.Children.Where(t => t.GameObject.ActiveSelf && t.GameObject.GetComponent<PooledTrack>() != null).ToList();
+        Assert.Equal(4, underWay.Count);
+        Assert.Equal(new[] { -1.8f, 1.8f }, underWay.Select(t => MathF.Round(t.LocalPosition.X, 2)).Distinct().Order());
+        var before = underWay.Select(t => t.LocalPosition.Z).ToList();
+        _world.Runner.RunSeconds(1f);
+        // Each has driven on at 10 m/s or more, or gone back to the pool at the stretch's end.
+        for (int i = 0; i < underWay.Count; i++) Assert.True(underWay[i].LocalPosition.Z > before[i] + 9f || !underWay[i].GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("east 0", "is not a road")]
+    [InlineData("south 1", "is not a road")]
+    [InlineData("east 7", "does not have")]
+    [InlineData("up 1", "a way and a road")]
+    public void Traffic_asked_for_off_a_straight_road_stops_the_load(string traffic, string problem)
+    {
+        var e = Assert.Throws<ContentLoadException>(() => _world.Load(StreetWithTraffic(traffic)));
+        Assert.Contains(problem, e.Message);
+    }
+
     [Fact]
     public void A_lamp_is_lit_only_while_the_hero_stands_in_its_volume()
     {

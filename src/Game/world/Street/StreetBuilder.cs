@@ -5,6 +5,7 @@ using Shadowstep.Engine.Mathematics;
 using Shadowstep.Engine.Physics;
 using Shadowstep.Engine.Rendering;
 using Shadowstep.Game.World.Pedestrians;
+using Shadowstep.Game.World.Traffic;
 using static Shadowstep.Game.World.Street.StreetPieces;
 
 namespace Shadowstep.Game.World.Street;
@@ -69,6 +70,7 @@ public sealed class StreetBuilder : ISceneBuilder
         StreetDressing.DressGround(city, new Random(seed * 7919 + 1));
         if (args.Get("walkers", "no") is not ("yes" or "no") and var walkers) throw args.Error($"walkers is yes or no, not '{walkers}'");
         if (args.Get("walkers", "no") == "yes") WalkerNodeLayout.Build("WalkerNodes", plan).Transform.SetParent(street.Transform);
+        if (args.Values.TryGetValue("traffic", out var traffic)) StreetTraffic.Add(city, traffic, (int)args.GetFloat("trafficCars", 5f), args);
         return new[] { street };
     }
 
