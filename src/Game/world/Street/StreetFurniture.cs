@@ -92,6 +92,8 @@ public static class StreetFurniture
         light.AddComponent<streetLight>();
         var volume = light.AddComponent<BoxCollider>();
         volume.isTrigger = true;
+        // Only the hero's layer: passing traffic and walkers need not be looked through every step.
+        volume.triggerLayers = Layers.Mask("Player");
         volume.size = new Vector3(cell * 1.6f, 5f, cell * 1.6f);
         volume.center = new Vector3(0f, -1.6f, 0f);
     }
