@@ -245,7 +245,7 @@ public sealed class PedestrianTests : IDisposable
         {
             Assert.Equal("PedestrianNode", n.Tag);
             Assert.Equal("Pedestrian", Layers.LayerToName(n.Layer));
-            Assert.True(n.GetComponent<BoxCollider>()!.isTrigger);
+            Assert.True(n.GetComponent<Collider>()!.isTrigger);
         });
         string Links(string name) => string.Join(",", nodes[name].GetComponent<Nodes>()!.connect_Nodes.Select(n => n.Name).Order());
         Assert.Equal("Node_0_1,Node_1_0,Node_1_2", Links("Node_1_1"));

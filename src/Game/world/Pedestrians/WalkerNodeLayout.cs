@@ -15,8 +15,11 @@ public static class WalkerNodeLayout
     public const string NodeLayer = "Pedestrian";
     /// <summary>How far towards a building's face a doorway node sits, as a share of half a cell.</summary>
     public const float DoorwayShare = 0.7f;
-    /// <summary>Wide, so a walker kept off a node by a stall or a bench still reaches its volume.</summary>
-    public static readonly Vector3 VolumeSize = new(4f, 3f, 4f);
+    /// <summary>
+    /// Wide, so a walker kept off a node by a stall or a bench still reaches its volume; round, so its tests against
+    /// walkers' capsules and the hero's sight are the cheap ones.
+    /// </summary>
+    public const float VolumeRadius = 2f;
     /// <summary>Where a node sits in a cell with no building beside it, as shares of a cell: off its middle, where a market stall or a lamp stands.</summary>
     public static readonly Vector3 OpenOffset = new(0.3f, 0f, 0.3f);
 
@@ -60,11 +63,11 @@ public static class WalkerNodeLayout
         var node = new GameObject($"Node_{r}_{c}") { Tag = PedestrianBehaviour.NodeTag, Layer = Layers.NameToLayer(NodeLayer) };
         node.Transform.SetParent(root.Transform, keepWorldPlacement: false);
         node.Transform.LocalPosition = at;
-        var volume = node.AddComponent<BoxCollider>();
+        var volume = node.AddComponent<SphereCollider>();
         volume.isTrigger = true;
         volume.triggerLayers = Layers.Mask(NodeLayer, "Ignore Raycast");
-        volume.size = VolumeSize;
-        volume.center = new Vector3(0f, VolumeSize.Y / 2f, 0f);
+        volume.radius = VolumeRadius;
+        volume.center = new Vector3(0f, 1f, 0f);
         node.AddComponent<Nodes>();
         return node;
     }
