@@ -66,8 +66,7 @@ public sealed class LevelDesignTests
     // ---- the way to the goals ----
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
-    [InlineData(5, Skip = "level 5's safe is not placed yet")]
+    [MemberData(nameof(AllLevels))]
     public void From_the_start_the_nav_grid_reaches_every_goal(int level)
     {
         using var run = new GameRun();
