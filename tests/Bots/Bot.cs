@@ -554,7 +554,8 @@ public sealed class Bot
     {
         var hero = Scene.FindWithTag("Player")?.Transform.Position;
         var texts = Runner.VisibleTexts().Where(t => t.Length < 60).Take(14);
-        return new BotFailure($"bot on level {Scene.Number} at {PlaySeconds:0.0} s of play: {what}. Hero at {hero}. " +
-                              $"Shown: [{string.Join(" | ", texts)}]");
+        var watchers = hero is { } at ? Sight.Watchers(at, Crouched) : [];
+        return new BotFailure($"bot on level {Scene.Number} at {PlaySeconds:0.0} s of play: {what}. Hero at {hero}, " +
+                              $"watched by [{string.Join(", ", watchers)}]. Shown: [{string.Join(" | ", texts)}]");
     }
 }

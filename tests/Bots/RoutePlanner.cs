@@ -41,14 +41,6 @@ public sealed class RoutePlanner(NavGrid grid)
         return Smooth(from, cells, end, avoided);
     }
 
-    /// <summary>Whether any route joins the two points: the same connected floor.</summary>
-    public bool Reaches(Vector3 from, Vector3 to, float snap = 2f)
-    {
-        int start = grid.NearestWalkable(from, snap);
-        if (start < 0) return false;
-        return grid.NearestWalkable(to, snap, grid.RegionOf(start)) >= 0;
-    }
-
     private bool Search(int start, int goal, Func<int, bool>? avoided)
     {
         _open.Clear();
