@@ -54,6 +54,21 @@ public sealed class GameRun : IDisposable
         Runner.Step();
     }
 
+    /// <summary>Loads a level and plays past its opening as a player does: the title, GOT IT on the tutorial card, a moment more.</summary>
+    public void StartPlaying(int level)
+    {
+        Start(level);
+        PlayPastOpening();
+    }
+
+    /// <summary>Waits out the level's title, presses GOT IT on the tutorial card and lets its close play out.</summary>
+    public void PlayPastOpening()
+    {
+        Runner.RunSeconds(5.1f);
+        Assert.True(Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"), "the tutorial card offers GOT IT");
+        Runner.RunSeconds(0.5f);
+    }
+
     public bool IsShown(string path) => Runner.IsShown(path);
 
     public string Text(string path) => Runner.Component<UiText>(path).text;

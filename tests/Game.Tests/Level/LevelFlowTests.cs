@@ -12,13 +12,6 @@ public sealed class LevelFlowTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private void PlayPastTheOpening()
-    {
-        _run.Runner.RunSeconds(5.1f);
-        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
-        _run.Runner.RunSeconds(0.5f);
-    }
-
     /// <summary>A kill level by its kills; any other as its goal's trigger does.</summary>
     private void CompleteLevel()
     {
@@ -196,7 +189,7 @@ public sealed class LevelFlowTests : IDisposable
     public void Pause_holds_through_the_hero_and_resume_lets_play_go_on()
     {
         _run.Start(1);
-        PlayPastTheOpening();
+        _run.PlayPastOpening();
         Assert.True(_run.Runner.ClickButton("/UIController/HUD/Controls/PauseButton"));
         double pausedAt = _run.Runtime.Time.ScaledClock;
         _run.Runner.RunSeconds(2f);
@@ -218,7 +211,7 @@ public sealed class LevelFlowTests : IDisposable
     public void The_keyboard_pauses_and_resumes()
     {
         _run.Start(1);
-        PlayPastTheOpening();
+        _run.PlayPastOpening();
         _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
         Assert.True(_run.IsShown("/UIController/PausePanel"));
         _run.Runner.RunSeconds(0.5f);
@@ -236,7 +229,7 @@ public sealed class LevelFlowTests : IDisposable
     public void Pause_right_after_resume_pauses_cleanly_and_resumes_again(int framesAfterResume)
     {
         _run.Start(1);
-        PlayPastTheOpening();
+        _run.PlayPastOpening();
         _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
         _run.Runner.RunSeconds(0.5f);
         _run.Runner.TapKey(Shadowstep.Engine.Input.Key.P);
@@ -261,7 +254,7 @@ public sealed class LevelFlowTests : IDisposable
     {
         _run.Start(4);
         var before = _run.Scene;
-        PlayPastTheOpening();
+        _run.PlayPastOpening();
         _run.Manager.AddCash(25f);
         Assert.True(_run.Runner.ClickButton("/UIController/HUD/Controls/PauseButton"));
         Assert.True(_run.Runner.ClickButton("/UIController/PausePanel/RestartButton"));

@@ -13,10 +13,7 @@ public sealed class PrecinctTests : IDisposable
 
     public PrecinctTests()
     {
-        _run.Start(8);
-        _run.Runner.RunSeconds(5.1f);
-        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
-        _run.Runner.RunSeconds(0.5f);
+        _run.StartPlaying(8);
     }
 
     public void Dispose() => _run.Dispose();

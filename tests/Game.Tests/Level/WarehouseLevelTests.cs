@@ -14,10 +14,7 @@ public sealed class WarehouseLevelTests : IDisposable
 
     public WarehouseLevelTests()
     {
-        _run.Start(5);
-        _run.Runner.RunSeconds(5.1f);
-        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
-        _run.Runner.RunSeconds(0.5f);
+        _run.StartPlaying(5);
     }
 
     public void Dispose() => _run.Dispose();

@@ -18,10 +18,7 @@ public sealed class CaughtInLevelTests : IDisposable
     public CaughtInLevelTests()
     {
         _loader = new SceneFileLoader(_run.Runtime, new ComponentTypes(typeof(GameSetup).Assembly));
-        _run.Start(1);
-        _run.Runner.RunSeconds(5.1f);
-        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
-        _run.Runner.RunSeconds(0.5f);
+        _run.StartPlaying(1);
         _run.Runner.FrameTime = 1f / 20f;
     }
 

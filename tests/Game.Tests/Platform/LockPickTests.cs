@@ -16,10 +16,7 @@ public sealed class LockPickTests : IDisposable
 
     public LockPickTests()
     {
-        _run.Start(1);
-        _run.Runner.RunSeconds(5.1f);
-        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
-        _run.Runner.RunSeconds(0.5f);
+        _run.StartPlaying(1);
         _lock = _run.Runner.Component<LevelLockPick>(Panel);
         _lock.Open();
         _run.Runner.RunSeconds(0.4f);

@@ -12,10 +12,7 @@ public sealed class HeroInLevelTests : IDisposable
 
     public HeroInLevelTests()
     {
-        _run.Start(1);
-        _run.Runner.RunSeconds(5.1f);
-        _run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
-        _run.Runner.RunSeconds(0.5f);
+        _run.StartPlaying(1);
     }
 
     public void Dispose() => _run.Dispose();

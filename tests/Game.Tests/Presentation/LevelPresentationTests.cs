@@ -83,9 +83,7 @@ public sealed class LevelPresentationTests : IDisposable
         _run.Start(1);
         var trigger = _run.Runner.Component<TriggerActionScript_Old>("TutorialTrigger");
         var panel = trigger.PointUI!;
-        _run.Runner.RunSeconds(5.1f);
-        Assert.True(_run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton"));
-        _run.Runner.RunSeconds(0.5f);
+        _run.PlayPastOpening();
         Assert.False(panel.ActiveSelf);
         _run.Runner.Object("/Player").Transform.Position = trigger.Transform.Position with { Y = 0f };
         _run.Runner.Step(3);

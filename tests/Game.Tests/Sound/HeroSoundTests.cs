@@ -14,10 +14,7 @@ public sealed class HeroSoundTests : IDisposable
 
     public HeroSoundTests()
     {
-        _run.Start(1);
-        _run.Runner.RunSeconds(5.1f);
-        _run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
-        _run.Runner.RunSeconds(0.5f);
+        _run.StartPlaying(1);
     }
 
     public void Dispose() => _run.Dispose();

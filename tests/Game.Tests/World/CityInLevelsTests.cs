@@ -72,10 +72,7 @@ public sealed class CityInLevelsTests
     public void Road_works_in_the_back_alleys_turn_the_hero_back_with_their_message()
     {
         using var run = new GameRun();
-        run.Start(4);
-        run.Runner.RunSeconds(5.1f);
-        run.Runner.ClickButton("/UIController/TutorialIntroPanel/GotItButton");
-        run.Runner.RunSeconds(0.5f);
+        run.StartPlaying(4);
         var plan = run.Scene.FindComponent<StreetPlan>()!;
         var works = Assert.Single(run.Scene.FindAllWithTag(StreetFurniture.BlockedAreaTag));
         var (row, col) = plan.CellOf(works.Transform.Position);
