@@ -9,6 +9,7 @@ namespace Shadowstep.FrameRate;
 internal sealed class FrameTimer(int warmup, int frames, AllocationSampler? sampler)
 {
     private readonly double[] _times = new double[frames];
+    private readonly bool[] _leftOut = new bool[frames];
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private int _at = -warmup;
     private double _last;
@@ -18,7 +19,8 @@ internal sealed class FrameTimer(int warmup, int frames, AllocationSampler? samp
 
     public bool Done => _at >= frames;
 
-    public void Tick()
+    /// <param name="partsLeftOut">Whether the frame that ends here was drawn with the --no- parts left out.</param>
+    public void Tick(bool partsLeftOut)
     {
         if (Done) return;
         double now = _clock.Elapsed.TotalMilliseconds;
@@ -29,7 +31,11 @@ internal sealed class FrameTimer(int warmup, int frames, AllocationSampler? samp
             _cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
             _mainBefore = ThreadCpuTime.Milliseconds();
         }
-        if (_at >= 0) _times[_at] = now - _last;
+        if (_at >= 0)
+        {
+            _times[_at] = now - _last;
+            _leftOut[_at] = partsLeftOut;
+        }
         _last = now;
         if (++_at == frames) Finish();
     }
@@ -45,11 +51,17 @@ internal sealed class FrameTimer(int warmup, int frames, AllocationSampler? samp
     /// <summary>The frame times, shortest first, once done.</summary>
     public double[] Sorted => _times;
 
+    /// <summary>The times of the frames drawn with the parts left out or not, shortest first, once done.</summary>
+    public double[] SortedWhere(bool partsLeftOut) => _unsorted.Where((_, i) => _leftOut[i] == partsLeftOut).Order().ToArray();
+
+    private double[] _unsorted = Array.Empty<double>();
+
     private void Finish()
     {
         AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _allocatedBefore) / Math.Max(1, frames);
         CpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - _cpuBefore).TotalMilliseconds / Math.Max(1, frames);
         MainPerFrame = (ThreadCpuTime.Milliseconds() - _mainBefore) / Math.Max(1, frames);
+        _unsorted = (double[])_times.Clone();
         Array.Sort(_times);
     }
 }

@@ -19,7 +19,8 @@ using Shadowstep.Engine.Hosting;
 // --play SECONDS (a level: past its opening as a player gets past it, measure that many seconds of play, as LevelPlayer
 // plays it: a level won by takedowns by the win bot, any other by the hero walked about the streets; the bot's own
 // allocations are counted with the game's, and --walker walks the hero everywhere). The --no- switches hold all the
-// while, whatever the level sets.
+// while, whatever the level sets; with --alternate they hold in every other run of four frames only, and the frames with
+// and without are shown side by side, for a part's cost on a machine whose speed drifts between runs.
 float? play = OptionText("--play") is { } seconds ? float.Parse(seconds, CultureInfo.InvariantCulture) : null;
 int frames = play is { } p ? (int)(p * 60f) : Option("--frames", 600);
 int warmup = Option("--warmup", 120);
@@ -51,15 +52,15 @@ if (play != null)
     var player = new LevelPlayer(new HeadlessRunner(runtime));
     player.Framed += () =>
     {
+        timer.Tick(switches.LeftOut);
         switches.Apply(runtime.CurrentScene);
-        timer.Tick();
     };
     played = player.Play((warmup + frames) / 60f, bot: !args.Contains("--walker"));
 }
 while (!timer.Done)
 {
     window.Frame(1f / 60f);
-    timer.Tick();
+    timer.Tick(switches.LeftOut);
 }
 sampler?.Report(Console.Out);
 if (args.Contains("--capture-key")) MeasureCaptureKey();
@@ -75,7 +76,16 @@ double total = times.Sum();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{Display(runtime)}  frames {frames}  solids {window.Statistics.Solids}  triangles {window.Statistics.Triangles} + shadow {window.Statistics.ShadowTriangles}  fps {frames / (total / 1000):F1}  " +
     $"mean {total / frames:F2} ms  p50 {Percentile(0.5):F2} ms  p95 {Percentile(0.95):F2} ms  p99 {Percentile(0.99):F2} ms  max {times[^1]:F2} ms  cpu {timer.CpuPerFrame:F1} ms/frame (main {timer.MainPerFrame:F1})  allocated {timer.AllocatedPerFrame} B/frame"));
+if (switches.Alternate) Console.WriteLine(Halves(timer.SortedWhere(partsLeftOut: false), timer.SortedWhere(partsLeftOut: true)));
 if (played != null) Console.WriteLine($"played by {played}");
+
+static string Halves(double[] with, double[] without) => string.Create(CultureInfo.InvariantCulture,
+    $"with the parts: {Summary(with)}  |  without: {Summary(without)}  |  left out, a frame takes {without.Average() / with.Average():P1} of the time");
+
+static string Summary(double[] sorted) => string.Create(CultureInfo.InvariantCulture,
+    $"{sorted.Length} frames, mean {sorted.Average():F2} ms, p50 {Share(sorted, 0.5):F2} ms, p95 {Share(sorted, 0.95):F2} ms");
+
+static double Share(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 
 // K goes through the scene's own screenshot component, as a player's press does; the sample street gets one.
 void MeasureCaptureKey()
