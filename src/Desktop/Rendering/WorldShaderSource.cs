@@ -145,7 +145,9 @@ internal static class WorldShaderSource
         #if SHADOWED
         uniform sampler2DShadow shadowMap;
 
-        // The map's sampler compares and filters, so each tap is already a blend of four texels.
+        // The map's sampler compares and filters: one tap is a blend of the four texels round the point, which softens
+        // a shadow's edge over a texel. A second tap, to widen that, cost software GL some 4 % of the whole picture for
+        // an edge hardly anyone could tell from this one.
         float litFraction(vec3 n)
         {
             vec3 p = fragLightSpace;
@@ -153,11 +155,10 @@ internal static class WorldShaderSource
             float bias = 0.0006 + 0.0025 * (1.0 - clamp(dot(n, -sunDirection), 0.0, 1.0));
             float z = p.z - bias;
         #if SHADOW_MODE == 1
-            return texture(shadowMap, vec3(p.xy, z));
+            // Hard: the one texel the point falls in, so the edge steps from texel to texel.
+            return texture(shadowMap, vec3((floor(p.xy / shadowTexel) + 0.5) * shadowTexel, z));
         #else
-            // Soft: two taps a texel and a half apart widen the blend.
-            vec2 a = vec2(0.75, 0.75) * shadowTexel;
-            return 0.5 * (texture(shadowMap, vec3(p.xy + a, z)) + texture(shadowMap, vec3(p.xy - a, z)));
+            return texture(shadowMap, vec3(p.xy, z));
         #endif
         }
         #endif
