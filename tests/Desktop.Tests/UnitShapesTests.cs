@@ -55,7 +55,24 @@ public sealed class UnitShapesTests
     [Fact]
     public void Every_surface_has_a_place_in_the_opaque_drawing_order_but_water_which_is_always_see_through()
     {
-        Assert.Equal(Enum.GetValues<Surface>().Where(s => s != Surface.Water).OrderBy(s => s), WorldBatch.SurfaceOrder.OrderBy(s => s));
+        Assert.Equal(Enum.GetValues<Surface>().Where(s => s != Surface.Water).OrderBy(s => s),
+            WorldBatch.Runs.Where(run => !run.UnderStreets).Select(run => run.Surface).OrderBy(s => s));
         Assert.True(new DrawItem { Surface = Surface.Water, Color = Vector4.One }.IsSeeThrough);
+    }
+
+    // The slabs the streets are laid on are drawn after the roads and pavements on top of them, so the depth test
+    // spares shading the slab's hidden top; what stands on the street is not such a slab.
+    [Theory]
+    [InlineData(160f, 0.2f, 56f, -0.1f, true)]     // the plain ground under a street block
+    [InlineData(64f, 0.5f, 16f, -1.35f, true)]     // a basin's bed
+    [InlineData(6f, 0.12f, 8f, 0.06f, false)]      // a pavement's top stands above the streets
+    [InlineData(1.8f, 0.7f, 4.2f, 0.35f, false)]   // a bench or a crate
+    [InlineData(64f, 1.59f, 0.52f, -0.8f, false)]  // a basin's wall: tall and thin
+    [InlineData(1.5f, 0.1f, 1.5f, -0.05f, false)]  // a manhole cover: too small to hide much
+    public void Street_slabs_are_told_from_what_stands_on_the_street(float x, float y, float z, float height, bool slab)
+    {
+        var world = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateRotationY(0.4f) * Matrix4x4.CreateTranslation(3f, height, -7f);
+        var item = DrawItem.Make(Shape.Box, world, Vector4.One, Surface.Plain, castsShadow: true);
+        Assert.Equal(slab, item.IsStreetSlab);
     }
 }

@@ -22,6 +22,27 @@ internal struct DrawItem
     /// <summary>Drawn with fewer sides, being small on screen; set when the pass is built.</summary>
     public bool Coarse;
 
+    /// <summary>
+    /// A wide, thin box whose top lies at street level or below: a slab the streets are laid on, or a basin's bed.
+    /// Roads, pavements and whatever stands on them hide most of its top.
+    /// </summary>
+    public readonly bool IsStreetSlab
+    {
+        get
+        {
+            if (Shape != Shape.Box) return false;
+            float x = new Vector3(World.M11, World.M12, World.M13).Length();
+            float y = new Vector3(World.M21, World.M22, World.M23).Length();
+            float z = new Vector3(World.M31, World.M32, World.M33).Length();
+            return y <= MaxSlabThickness && MathF.Min(x, z) >= 2f && MathF.Max(x, z) >= 6f && Center.Y + 0.5f * y <= StreetLevel;
+        }
+    }
+
+    private const float MaxSlabThickness = 0.6f;
+
+    /// <summary>The height, in metres, up to which a slab's top counts as under the streets: pavements stand 0.12 m.</summary>
+    private const float StreetLevel = 0.05f;
+
     /// <summary>Blended over what lies behind: a colour short of opaque, or water, which shows its bed and a swimmer's legs.</summary>
     public readonly bool IsSeeThrough => Color.W < 0.999f || Surface == Surface.Water;
 

@@ -7,7 +7,7 @@ namespace Shadowstep.Desktop.Rendering;
 
 /// <summary>
 /// Up to 65535 world-space vertices on the GPU (16-bit indices), rewritten every frame, with index ranges for
-/// the opaque triangles the camera sees (one range per surface, in <see cref="WorldBatch.SurfaceOrder"/>), the
+/// the opaque triangles the camera sees (one range per run, in <see cref="WorldBatch.Runs"/>), the
 /// water's surfaces, the other see-through ones (far to near), then those the sun's shadow map needs.
 /// </summary>
 internal sealed unsafe class GeometryChunk : IDisposable
@@ -41,12 +41,12 @@ internal sealed unsafe class GeometryChunk : IDisposable
     private float[] _vertices = new float[4096 * Stride];
 
     public int VertexCount { get; private set; }
-    private readonly List<ushort>[] _opaque = Enumerable.Range(0, LitVariant.SurfaceCount).Select(_ => new List<ushort>()).ToArray();
-    private readonly int[] _opaqueStart = new int[LitVariant.SurfaceCount];
+    private readonly List<ushort>[] _opaque = WorldBatch.Runs.Select(_ => new List<ushort>()).ToArray();
+    private readonly int[] _opaqueStart = new int[WorldBatch.Runs.Length];
     private int _opaqueCount;
 
-    /// <summary>The opaque triangles of one surface.</summary>
-    public List<ushort> Opaque(Surface surface) => _opaque[(int)surface];
+    /// <summary>The opaque triangles of one run (see <see cref="WorldBatch.Runs"/>).</summary>
+    public List<ushort> Opaque(int run) => _opaque[run];
     /// <summary>The water's surfaces, which are see-through and painted by a program of their own.</summary>
     public List<ushort> Water { get; } = new();
     public List<ushort> Blended { get; } = new();
@@ -141,11 +141,11 @@ internal sealed unsafe class GeometryChunk : IDisposable
         int count = _opaqueCount + Water.Count + Blended.Count + Shadow.Count;
         if (_indices.Length < count) Array.Resize(ref _indices, Math.Max(count, _indices.Length * 2));
         int at = 0;
-        foreach (var surface in WorldBatch.SurfaceOrder)
+        for (int run = 0; run < _opaque.Length; run++)
         {
-            _opaqueStart[(int)surface] = at;
-            _opaque[(int)surface].CopyTo(_indices, at);
-            at += _opaque[(int)surface].Count;
+            _opaqueStart[run] = at;
+            _opaque[run].CopyTo(_indices, at);
+            at += _opaque[run].Count;
         }
         Water.CopyTo(_indices, at);
         Blended.CopyTo(_indices, at + Water.Count);
@@ -162,7 +162,7 @@ internal sealed unsafe class GeometryChunk : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void DrawOpaque(Surface surface) => Draw(_opaqueStart[(int)surface], _opaque[(int)surface].Count);
+    public void DrawOpaque(int run) => Draw(_opaqueStart[run], _opaque[run].Count);
 
     public void DrawWater() => Draw(_opaqueCount, Water.Count);
 

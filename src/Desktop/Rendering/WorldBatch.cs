@@ -11,11 +11,21 @@ namespace Shadowstep.Desktop.Rendering;
 internal sealed class WorldBatch : IDisposable
 {
     /// <summary>
-    /// The order surfaces' opaque runs are drawn in. What covers the ground goes last, so the depth test spares
-    /// shading the ground, roads and pavements under everything that stands on them.
+    /// The runs opaque solids are drawn in, each by its surface's program. What covers the ground goes last, so the
+    /// depth test spares shading the ground, roads and pavements under everything that stands on them; and last of
+    /// all the plain slabs the streets are laid on, mostly hidden under the roads and pavements on top of them.
     /// </summary>
-    public static readonly Surface[] SurfaceOrder =
-        { Surface.Plain, Surface.Glow, Surface.Windows, Surface.Pavement, Surface.Road, Surface.Grass };
+    public static readonly OpaqueRun[] Runs =
+    {
+        new(Surface.Plain), new(Surface.Glow), new(Surface.Windows), new(Surface.Pavement), new(Surface.Road),
+        new(Surface.Grass), new(Surface.Plain, UnderStreets: true),
+    };
+
+    /// <summary>The run of each surface's solids that are not slabs under the streets.</summary>
+    private static readonly int[] RunOfSurface = Enum.GetValues<Surface>()
+        .Select(surface => Array.FindIndex(Runs, run => run.Surface == surface && !run.UnderStreets)).ToArray();
+
+    private static readonly int PlainUnderStreets = Array.FindIndex(Runs, run => run.UnderStreets);
 
     /// <summary>On-screen width, in pixels, below which round solids get fewer sides.</summary>
     private const float CoarseWidth = 9f;
@@ -40,7 +50,7 @@ internal sealed class WorldBatch : IDisposable
             for (int i = 0; i < _used; i++)
             {
                 camera += (_chunks[i].Water.Count + _chunks[i].Blended.Count) / 3;
-                foreach (var surface in SurfaceOrder) camera += _chunks[i].Opaque(surface).Count / 3;
+                for (int run = 0; run < Runs.Length; run++) camera += _chunks[i].Opaque(run).Count / 3;
                 shadow += _chunks[i].Shadow.Count / 3;
             }
             return (camera, shadow);
@@ -87,10 +97,10 @@ internal sealed class WorldBatch : IDisposable
         for (int i = 0; i < _used; i++) _chunks[i].Upload();
     }
 
-    public bool HasOpaque(Surface surface)
+    public bool HasOpaque(int run)
     {
         for (int i = 0; i < _used; i++)
-            if (_chunks[i].Opaque(surface).Count > 0) return true;
+            if (_chunks[i].Opaque(run).Count > 0) return true;
         return false;
     }
 
@@ -119,9 +129,9 @@ internal sealed class WorldBatch : IDisposable
         for (int i = 0; i < _used; i++) _chunks[i].DrawWater();
     }
 
-    public void DrawOpaque(Surface surface)
+    public void DrawOpaque(int run)
     {
-        for (int i = 0; i < _used; i++) _chunks[i].DrawOpaque(surface);
+        for (int i = 0; i < _used; i++) _chunks[i].DrawOpaque(run);
     }
 
     public void DrawBlended()
@@ -175,7 +185,10 @@ internal sealed class WorldBatch : IDisposable
     }
 
     private static List<ushort> CameraList(GeometryChunk chunk, in DrawItem item) =>
-        !item.IsSeeThrough ? chunk.Opaque(item.Surface) : item.Surface == Surface.Water ? chunk.Water : chunk.Blended;
+        !item.IsSeeThrough ? chunk.Opaque(RunOf(item)) : item.Surface == Surface.Water ? chunk.Water : chunk.Blended;
+
+    private static int RunOf(in DrawItem item) =>
+        item.Surface == Surface.Plain && item.IsStreetSlab ? PlainUnderStreets : RunOfSurface[(int)item.Surface];
 
     private GeometryChunk ChunkWithRoom(int vertices)
     {

@@ -73,7 +73,7 @@ internal sealed class WorldShaders : IDisposable
         _prepared[pair] = true;
         for (int lamps = 0; lamps < LitVariant.LampCounts; lamps++)
         {
-            foreach (var surface in WorldBatch.SurfaceOrder) Make(new LitVariant(surface, fogMode, shadowMode, lamps));
+            foreach (var run in WorldBatch.Runs) Make(new LitVariant(run.Surface, fogMode, shadowMode, lamps));
             Make(new LitVariant(Surface.Water, fogMode, shadowMode, lamps));
             Make(new LitVariant(null, fogMode, shadowMode, lamps));
         }
@@ -98,17 +98,17 @@ internal sealed class WorldShaders : IDisposable
     }
 
     /// <summary>
-    /// Draws a batch's opaque solids lit, seen through <paramref name="view"/>, into the bound target: each
-    /// surface's run by its own program.
+    /// Draws a batch's opaque solids lit, seen through <paramref name="view"/>, into the bound target: each run by
+    /// its surface's program.
     /// </summary>
     public void DrawOpaque(WorldBatch batch, in ViewMatrices view)
     {
         Begin();
-        foreach (var surface in WorldBatch.SurfaceOrder)
+        for (int run = 0; run < WorldBatch.Runs.Length; run++)
         {
-            if (!batch.HasOpaque(surface)) continue;
-            Program(surface).Use(_frame, view);
-            batch.DrawOpaque(surface);
+            if (!batch.HasOpaque(run)) continue;
+            Program(WorldBatch.Runs[run].Surface).Use(_frame, view);
+            batch.DrawOpaque(run);
         }
         Rlgl.DisableShader();
     }
