@@ -37,6 +37,8 @@ if (level is null)
     SampleStreet.Register(runtime, 0, buildings: Option("--buildings", 60), figures: Option("--figures", 20));
 }
 else runtime = GameSetup.Create(options).Runtime;
+// As the game does at launch.
+CodeWarmup.Start(typeof(GameSetup).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly);
 using var window = new DesktopWindow(runtime, new WindowOptions { VSync = false });
 runtime.LoadSceneNow(level ?? 0);
 // Without the renderer the same loop measures what the game itself costs per frame.
